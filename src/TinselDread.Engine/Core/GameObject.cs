@@ -60,6 +60,9 @@ public sealed class GameObject : Object
         }
     }
 
+    /// <summary>Static objects never move after their scene loads, so renderers may merge their geometry.</summary>
+    public bool isStatic { get; set; }
+
     public bool activeSelf { get; internal set; } = true;
 
     /// <summary>Active itself and every ancestor active (and woken: objects of a scene being built wake together).</summary>

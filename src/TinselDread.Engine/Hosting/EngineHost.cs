@@ -20,6 +20,8 @@ public sealed class EngineHost : IDisposable
         Input.Reset();
         Random.InitState(seed);
         SceneManager.ResetEvents();
+        Application.ResetOverrides();
+        SystemInfo.ResetOverrides();
         _world.AddSystem(new InputSystem());
         Current = this;
     }

@@ -70,6 +70,7 @@ internal sealed partial class World
         {
             tag = source.tag,
             layer = source.layer,
+            isStatic = source.isStatic,
         };
 
         copy.activeSelf = source.activeSelf;
