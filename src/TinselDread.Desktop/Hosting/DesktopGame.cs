@@ -84,7 +84,7 @@ internal sealed class DesktopGame
         }
 
         input.IsOverUi = renderer.IsOverUi;
-        renderer.UpdateScreenSize();
+        FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
         while (!host.QuitRequested)
@@ -113,7 +113,7 @@ internal sealed class DesktopGame
 
             bool last = _options.Frames is int n && FramesRun + 1 >= n;
             _captureThisFrame = last && _options.ScreenshotPath is not null;
-            renderer.UpdateScreenSize();
+            FrameRenderer.UpdateScreenSize();
             host.Step(dt, _renderAction);
             FramesRun++;
             if (last)

@@ -6,17 +6,21 @@ namespace TinselDread.Desktop.Rendering;
 /// <summary>Draws one frame into the window: the 3D scene with its camera effects, then the UI canvases, then the GUI draw list.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private readonly DesktopSettings _settings;
+    private readonly GpuTextureCache _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly Action<Scene> _onSceneLoaded;
 
     public FrameRenderer(DesktopSettings settings)
     {
-        _settings = settings;
+        _scene = new SceneRenderer(settings, _textures);
+        _onSceneLoaded = _ => _scene.Invalidate();
+        SceneManager.sceneLoaded += _onSceneLoaded;
     }
 
+    public SceneRenderer Scene => _scene;
+
     /// <summary>Tells the engine the window's current size, before the frame runs.</summary>
-    public void UpdateScreenSize()
-    {
-    }
+    public static void UpdateScreenSize() => Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public Vector2? FindButtonCentre(string name) => null;
 
@@ -24,11 +28,15 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw()
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(8, 6, 10, 255));
-        _ = _settings;
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        _scene.Draw(width, height);
     }
 
     public void Dispose()
     {
+        SceneManager.sceneLoaded -= _onSceneLoaded;
+        _scene.Dispose();
+        _textures.Dispose();
     }
 }

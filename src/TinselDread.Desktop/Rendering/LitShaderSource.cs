@@ -2,7 +2,7 @@ namespace TinselDread.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader (GLSL 330, runs on Mesa's software GL): per-pixel point, spot and directional lights with a
-/// smooth range fall-off, an ambient term, emission, distance fog, then brightness and gamma.
+/// smooth range fall-off, an ambient term, emission, distance fog (off, linear, exponential or squared: fogMode 0–3), then brightness and gamma.
 /// Attribute and matrix names are Raylib's defaults so DrawMesh fills them.
 /// </summary>
 internal static class LitShaderSource
@@ -46,6 +46,8 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform int fogMode;
+        uniform float fogDensity;
         uniform float brightness;
         uniform float gamma;
         uniform int lightCount;
@@ -57,7 +59,6 @@ internal static class LitShaderSource
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 toEye = normalize(viewPos - fragPosition);
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++)
@@ -88,7 +89,11 @@ internal static class LitShaderSource
                 light += lightColorType[i].rgb * (ndl + spec) * att;
             }
             vec3 c = base.rgb * light + emission;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float d = length(viewPos - fragPosition);
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogDensity * d);
+            else if (fogMode == 3) fog = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
             c = mix(c, fogColor, fog);
             c = pow(max(c * brightness, vec3(0.0)), vec3(1.0 / gamma));
             finalColor = vec4(c, base.a);
