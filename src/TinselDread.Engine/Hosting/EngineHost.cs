@@ -23,6 +23,8 @@ public sealed class EngineHost : IDisposable
         Application.ResetOverrides();
         SystemInfo.ResetOverrides();
         _world.AddSystem(new InputSystem());
+        _world.AddSystem(new AnimationSystem());
+        _world.AddSystem(new AudioSystem());
         Current = this;
     }
 
