@@ -10,6 +10,7 @@ public sealed class AdmobManagerTests : AdServicesFixture
     [Fact]
     public void An_invalid_device_never_touches_the_banner_network_but_the_screen_stays_awake()
     {
+        Assert.NotEqual(SleepTimeout.NeverSleep, Screen.sleepTimeout);
         StartServices(768, LowEndAndroid);
         AdmobManager manager = AdmobManager.Instance!;
 
@@ -20,7 +21,7 @@ public sealed class AdmobManagerTests : AdServicesFixture
 
         Assert.Equal(0, Banner.CallCount);
         Assert.Empty(Banner.Views);
-        Assert.True(ScreenAwake.IsKeptOn);
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
     }
 
     [Fact]
@@ -29,7 +30,7 @@ public sealed class AdmobManagerTests : AdServicesFixture
         StartServices(2048);
 
         Assert.Equal(1, Banner.InitializeCount);
-        Assert.True(ScreenAwake.IsKeptOn);
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
     }
 
     [Fact]
