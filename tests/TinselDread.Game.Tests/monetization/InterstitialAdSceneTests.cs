@@ -16,6 +16,21 @@ public sealed class InterstitialAdSceneTests : AdServicesFixture
         Assert.Empty(LowMemory.Created);
     }
 
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("https://ads.example.invalid/", "https://ads.example.invalid/")]
+    public void Waking_hands_the_stored_url_prefix_to_the_network(string? stored, string expected)
+    {
+        if (stored is not null)
+        {
+            PlayerPrefs.SetString(InterstitialAdScene.UrlPrefixKey, stored);
+        }
+
+        StartServices(512);
+
+        Assert.Equal(expected, LowMemory.UrlPrefix);
+    }
+
     [Fact]
     public void First_show_only_loads_the_next_shows_and_a_close_reloads_at_once()
     {
