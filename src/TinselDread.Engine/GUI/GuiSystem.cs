@@ -1,6 +1,6 @@
 namespace TinselDread.Engine;
 
-/// <summary>Opens the GUI draw list before OnGUI and closes it after; added to the world by the first GUI call.</summary>
+/// <summary>Opens the GUI draw list before OnGUI and closes it after. The host adds it; a world made without one gets it at the first GUI call.</summary>
 internal sealed class GuiSystem : IFrameSystem
 {
     public GuiDrawList DrawList { get; } = new();

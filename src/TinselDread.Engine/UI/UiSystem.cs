@@ -20,7 +20,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly PointerState _pointer = new();
     private readonly PointerState _scripted = new();
 
-    /// <summary>The routing of the running world, added to it the first time a canvas or control needs it.</summary>
+    /// <summary>The routing of the running world (the host adds it right after input; a world made without one gets it when a canvas needs it).</summary>
     public static UiSystem Current => Ensure();
 
     /// <summary>True when the pointer was over a graphic that catches it, as of this frame's input phase.</summary>
