@@ -7,18 +7,41 @@ namespace TinselDread.Engine;
 public static class Application
 {
     private static string? _persistentDataPath;
+    private static string? _unwritablePath;
 
-    /// <summary>Where the game keeps files that survive restarts (created on first use).</summary>
+    /// <summary>
+    /// Where the game keeps files that survive restarts (created on first use). If the folder cannot be made the
+    /// path is still returned and the reason logged once; the file operations that follow report their own failure.
+    /// </summary>
     public static string persistentDataPath
     {
         get
         {
-            _persistentDataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(_persistentDataPath);
-            return _persistentDataPath;
+            string path = _persistentDataPath ??= DefaultDataPath();
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                if (_unwritablePath != path)
+                {
+                    _unwritablePath = path;
+                    Debug.LogError($"Cannot create the data folder {path}: {ex.Message}");
+                }
+            }
+
+            return path;
         }
-        set => _persistentDataPath = value;
+        set
+        {
+            _persistentDataPath = value;
+            DataPathVersion++;
+        }
     }
+
+    /// <summary>Bumped whenever the data path may have changed, so stores loaded from the old one reload.</summary>
+    internal static int DataPathVersion { get; private set; }
 
     /// <summary>The application identifier, as a store knows it.</summary>
     public static string identifier { get; set; } = "com.tinseldread.game";
@@ -69,6 +92,8 @@ public static class Application
     public static void ResetOverrides()
     {
         _persistentDataPath = null;
+        DataPathVersion++;
+        _unwritablePath = null;
         identifier = "com.tinseldread.game";
         platform = DetectPlatform();
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
