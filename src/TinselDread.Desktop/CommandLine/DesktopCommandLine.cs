@@ -14,22 +14,18 @@ internal static class DesktopCommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, saves and logs under DIR instead of the user's folders.", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene.", HelpName = "NAME" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => ParseInt(r, "--frames", 1, int.MaxValue) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH.", HelpName = "PATH" };
         var fixedDt = new Option<float?>("--fixed-dt") { Description = "Step every frame by SEC seconds instead of the real frame time.", HelpName = "SEC", CustomParser = ParseDelta };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", DefaultValueFactory = _ => 0 };
         var headless = new Option<bool>("--headless") { Description = "Run the same game loop with no window and no audio device." };
-        var memoryMb = new Option<int?>("--memory-mb") { Description = "Report N MB of system memory to the game.", HelpName = "N" };
+        var memoryMb = new Option<int?>("--memory-mb") { Description = "Report N MB of system memory to the game.", HelpName = "N", CustomParser = r => ParseInt(r, "--memory-mb", 1, int.MaxValue) };
         var os = new Option<string?>("--os") { Description = "Report TEXT as the operating system to the game.", HelpName = "TEXT" };
         var script = new Option<string?>("--script") { Description = "Play a JSON list of timed input actions, like a player would.", HelpName = "FILE" };
-        var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX" };
-        var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX" };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
 
-        frames.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int?>(), "--frames"));
-        memoryMb.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int?>(), "--memory-mb"));
-        width.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<int?>(), "--width", 160, 16384));
-        height.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<int?>(), "--height", 120, 16384));
         scene.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--scene"));
         screenshot.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--screenshot"));
         dataDir.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--data-dir"));
@@ -46,6 +42,14 @@ internal static class DesktopCommandLine
         {
             dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, script, width, height, fullscreen,
         };
+
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+        });
 
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -98,20 +102,22 @@ internal static class DesktopCommandLine
         return sec;
     }
 
-    private static void RequirePositive(OptionResult r, int? value, string name)
+    private static int? ParseInt(ArgumentResult r, string name, int min, int max)
     {
-        if (value is <= 0)
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
         {
-            r.AddError($"{name}: must be at least 1 (got {value}).");
+            r.AddError($"{name}: '{text}' is not a whole number.");
+            return null;
         }
-    }
 
-    private static void RequireRange(OptionResult r, int? value, string name, int min, int max)
-    {
-        if (value is not null && (value < min || value > max))
+        if (value < min || value > max)
         {
-            r.AddError($"{name}: must be between {min} and {max} (got {value}).");
+            r.AddError(max == int.MaxValue ? $"{name}: must be at least {min} (got {value})." : $"{name}: must be between {min} and {max} (got {value}).");
+            return null;
         }
+
+        return value;
     }
 
     private static void RequireText(OptionResult r, string? value, string name)

@@ -24,9 +24,10 @@ internal sealed class DesktopInputSource : IInputSource
     private readonly KeyCode[][] _axisNegative;
     private readonly KeyCode[][] _axisPositive;
     private readonly DesktopSettings _settings;
-    private bool _dropNextDelta;
+    private int _deltasToDrop;
     private bool _escapeBefore;
     private bool _clickBefore;
+    private bool _swallowClick;
 
     public DesktopInputSource(IInputDevice device, DesktopSettings settings)
     {
@@ -69,8 +70,9 @@ internal sealed class DesktopInputSource : IInputSource
         CursorCaptured = captured;
         _device.SetCursorCaptured(captured);
 
-        // The first movement after a capture is the jump from wherever the cursor was to the centre.
-        _dropNextDelta = captured;
+        // The first movement after a capture is the jump from wherever the cursor was to the centre; it shows
+        // in the frame after the capture (or in this one, when captured between frames), so skip both.
+        _deltasToDrop = captured ? 2 : 0;
     }
 
     /// <summary>Focus went away: the cursor must be free when the player comes back.</summary>
@@ -92,14 +94,25 @@ internal sealed class DesktopInputSource : IInputSource
         bool click = _state.IsDown(KeyCode.Mouse0);
         bool clickEdge = click && !_clickBefore;
         _clickBefore = click;
-        bool swallowClick = false;
         if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false))
         {
             SetCursorCaptured(true);
-            swallowClick = true;
+
+            // The click that captured the cursor is not a shot, for as long as it is held.
+            _swallowClick = true;
         }
 
-        ReportKeys(frame, swallowClick);
+        if (!click)
+        {
+            _swallowClick = false;
+        }
+
+        if (_swallowClick)
+        {
+            _state.Keys[(int)KeyCode.Mouse0] = false;
+        }
+
+        ReportKeys(frame);
         ReportBindings(frame);
         ReportLook(frame);
         ReportGamepad(frame);
@@ -115,12 +128,12 @@ internal sealed class DesktopInputSource : IInputSource
         }
     }
 
-    private void ReportKeys(InputFrame frame, bool swallowClick)
+    private void ReportKeys(InputFrame frame)
     {
         bool[] keys = _state.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
-            if (keys[k] && (k != (int)KeyCode.Mouse0 || (CursorCaptured && !swallowClick)))
+            if (keys[k] && (k != (int)KeyCode.Mouse0 || CursorCaptured))
             {
                 frame.PressKey((KeyCode)k);
             }
@@ -168,9 +181,9 @@ internal sealed class DesktopInputSource : IInputSource
         }
 
         Vector2 delta = _state.MouseDelta;
-        if (_dropNextDelta)
+        if (_deltasToDrop > 0)
         {
-            _dropNextDelta = false;
+            _deltasToDrop--;
             return;
         }
 
