@@ -138,19 +138,9 @@ public static class PlayerPrefs
         Values.Clear();
         _dirty = false;
         _saveBlocked = null;
-        try
-        {
-            _path = Path.Combine(Application.persistentDataPath, FileName);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            // The game still runs on defaults; saving will report its own failure.
-            _path = FileName;
-            _saveBlocked = "the data directory cannot be used: " + ex.Message;
-            Debug.LogError($"The data directory cannot be used ({ex.Message}); preferences are kept in memory only.");
-            return;
-        }
 
+        // An unusable data directory is logged by Application; the store then lives in memory and saves report failure.
+        _path = Path.Combine(Application.persistentDataPath, FileName);
         if (!File.Exists(_path))
         {
             return;

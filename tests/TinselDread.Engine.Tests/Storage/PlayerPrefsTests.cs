@@ -277,8 +277,8 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.Save();
 
         Assert.Equal(4, PlayerPrefs.GetInt("coins"));
-        Assert.Equal(2, _log.Errors.Count());
-        Assert.Contains("cannot be used", _log.Errors.First().Message, StringComparison.Ordinal);
+        Assert.Contains(_log.Errors, e => e.Message.StartsWith("Could not save preferences", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Entries, e => e.Type == LogType.Exception);
     }
 
     [Fact]
