@@ -80,10 +80,10 @@ internal sealed class DesktopGame
         Input.AddSource(input);
         if (player is not null)
         {
-            player.FindButton = renderer.FindButtonCentre;
+            player.FindButton = FrameRenderer.FindButtonCentre;
         }
 
-        input.IsOverUi = renderer.IsOverUi;
+        input.IsOverUi = FrameRenderer.IsOverUi;
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
