@@ -19,6 +19,7 @@ internal sealed class DemoHudDriver : Behaviour
         }
 
         candle.enabled = !candle.enabled;
+        Debug.Log(candle.enabled ? "Candle lit" : "Candle snuffed");
         if (buttonLabel is not null)
         {
             buttonLabel.text = candle.enabled ? "Snuff the candle" : "Light the candle";
