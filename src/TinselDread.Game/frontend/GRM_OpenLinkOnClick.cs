@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace TinselDread.Game.frontend;
+namespace TinselDread.Game.Frontend;
 
 /// <summary>A button's link: opens <see cref="URL"/> in the system browser, after <see cref="Delay"/> seconds if set.</summary>
 public class GRM_OpenLinkOnClick : Behaviour

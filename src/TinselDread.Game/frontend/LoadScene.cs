@@ -1,7 +1,7 @@
 using System.Collections;
 using TinselDread.Game.Monetization;
 
-namespace TinselDread.Game.frontend;
+namespace TinselDread.Game.Frontend;
 
 /// <summary>The start-up loader: after a short title card it reports the start of the game and opens the menu.</summary>
 public class LoadScene : Behaviour

@@ -1,4 +1,4 @@
-using TinselDread.Game.frontend;
+using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform;
 
 namespace TinselDread.Game.Tests.Frontend;

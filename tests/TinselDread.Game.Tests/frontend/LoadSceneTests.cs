@@ -1,4 +1,4 @@
-using TinselDread.Game.frontend;
+using TinselDread.Game.Frontend;
 
 namespace TinselDread.Game.Tests.Frontend;
 
