@@ -125,6 +125,26 @@ public sealed class InterstitialAdSceneTests : AdServicesFixture
     }
 
     [Fact]
+    public void A_card_torn_down_without_a_close_is_reported_as_such()
+    {
+        StartServices(512);
+        InterstitialAdScene provider = InterstitialAdScene.Instance!;
+        provider.ShowInterstitial();
+        WaitForLoads();
+        provider.ShowInterstitial();
+        Host.Step();
+
+        Object.Destroy(AdOverlay.Top!.gameObject);
+        Host.Step();
+        Host.Step();
+
+        Assert.Equal(
+            ["Interstitial activity destroyed without being closed first.", "Game should resume."],
+            Log.Messages.Where(m => m.StartsWith("Interstitial activity", StringComparison.Ordinal) || m == "Game should resume."));
+        Assert.DoesNotContain("Interstitial ad did close.", Log.Messages);
+    }
+
+    [Fact]
     public void Destroying_the_provider_disposes_its_ad_and_says_so()
     {
         StartServices(512);
