@@ -73,7 +73,7 @@ public class GRM_LoadingScreen : Behaviour
         if (progress != shownProgress)
         {
             shownProgress = progress;
-            status.text = (progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+            status.text = (progress * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%";
         }
 
         float d = animationSpeed * Time.deltaTime;
