@@ -1,0 +1,6 @@
+namespace TinselDread.Game.progress;
+
+public sealed class LevelStatusData
+{
+    public bool[] LevelStatus = new bool[7];
+}
