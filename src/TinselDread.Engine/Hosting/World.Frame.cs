@@ -17,7 +17,6 @@ internal sealed partial class World
         Routines.Tick();
         Invokes.RunDue();
         RunSystems(FramePhase.AfterUpdate);
-        RunPendingStarts();
         RunLateUpdate();
 
         RunSystems(FramePhase.BeforeGui);

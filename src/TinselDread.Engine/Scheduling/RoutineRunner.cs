@@ -48,7 +48,12 @@ internal sealed class RoutineRunner
 
         if (_count == _running.Length)
         {
-            Array.Resize(ref _running, _running.Length * 2);
+            // Holes are closed lazily; only grow when there are none to reclaim.
+            Compact();
+            if (_count == _running.Length)
+            {
+                Array.Resize(ref _running, _running.Length * 2);
+            }
         }
 
         slot.WaitTarget = null;
@@ -316,7 +321,6 @@ internal sealed class RoutineRunner
 
         slot.Reset();
         _pool.Push(slot);
-        Compact();
     }
 
     private void Compact()

@@ -1,0 +1,42 @@
+namespace TinselDread.Engine;
+
+/// <summary>
+/// The running components of one kind (cameras, lights, renderers...), kept by their OnEnable/OnDisable so the
+/// host can walk them every frame with <c>for</c> or <c>foreach</c> without allocating.
+/// </summary>
+public sealed class ComponentRegistry<T> where T : Behaviour
+{
+    private readonly List<T> _items = new();
+
+    public int Count => _items.Count;
+
+    /// <summary>Bumped on every add and remove (a host can rebuild what it derived from the set).</summary>
+    public int Version { get; private set; }
+
+    public T this[int index] => _items[index];
+
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+    internal void Add(T item)
+    {
+        if (!_items.Contains(item))
+        {
+            _items.Add(item);
+            Version++;
+        }
+    }
+
+    internal void Remove(T item)
+    {
+        if (_items.Remove(item))
+        {
+            Version++;
+        }
+    }
+
+    internal void CopyTo(List<T> target)
+    {
+        target.Clear();
+        target.AddRange(_items);
+    }
+}
