@@ -22,6 +22,7 @@ public sealed class EngineHost : IDisposable
         SceneManager.ResetEvents();
         Application.ResetOverrides();
         SystemInfo.ResetOverrides();
+        FileStorage.ResetOverrides();
         _world.AddSystem(new InputSystem());
         Current = this;
     }
@@ -116,7 +117,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Focus lost (true) or regained (false): every running behaviour hears OnApplicationPause.</summary>
     public void SetApplicationPaused(bool paused) => _world.BroadcastApplicationPause(paused);
 
-    /// <summary>Asks the loop to end; OnApplicationQuit runs once, now.</summary>
+    /// <summary>Asks the loop to end; OnApplicationQuit runs once, now, then the preferences are saved.</summary>
     public void RequestQuit(int exitCode = 0)
     {
         if (QuitRequested)
@@ -127,6 +128,9 @@ public sealed class EngineHost : IDisposable
         QuitRequested = true;
         ExitCode = exitCode;
         _world.BroadcastApplicationQuit();
+
+        // After the quit callbacks, so values they store are kept too.
+        PlayerPrefs.Save();
     }
 
     /// <summary>Every live scene object, in creation order.</summary>

@@ -159,6 +159,17 @@ internal sealed partial class World
                 {
                     ReportException(b, ex, "Awake");
                 }
+
+                if (b.IsDestroyed)
+                {
+                    // It removed itself in Awake: the next component has moved into its slot.
+                    if (i < components.Count && !ReferenceEquals(components[i], c))
+                    {
+                        i--;
+                    }
+
+                    continue;
+                }
             }
 
             if (b.enabled && !b.Running && go.activeInHierarchy && !b.IsDestroyed)

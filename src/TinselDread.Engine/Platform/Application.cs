@@ -17,8 +17,15 @@ public static class Application
             Directory.CreateDirectory(_persistentDataPath);
             return _persistentDataPath;
         }
-        set => _persistentDataPath = value;
+        set
+        {
+            _persistentDataPath = value;
+            DataPathVersion++;
+        }
     }
+
+    /// <summary>Bumped whenever the data path may have changed, so stores loaded from the old one reload.</summary>
+    internal static int DataPathVersion { get; private set; }
 
     /// <summary>The application identifier, as a store knows it.</summary>
     public static string identifier { get; set; } = "com.tinseldread.game";
@@ -69,6 +76,7 @@ public static class Application
     public static void ResetOverrides()
     {
         _persistentDataPath = null;
+        DataPathVersion++;
         identifier = "com.tinseldread.game";
         platform = DetectPlatform();
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;

@@ -1,0 +1,176 @@
+namespace TinselDread.Engine;
+
+/// <summary>
+/// The key-value preference store: 32-bit integers, floats and strings by key, kept in memory and written to
+/// <see cref="FileName"/> in <see cref="Application.persistentDataPath"/> on <see cref="Save"/> and when the
+/// application quits. Loaded on first use, and again whenever the data path changes or a new host starts.
+/// A damaged file is kept beside the store under a new name and the store starts empty; keys this build does not
+/// know are kept as they are. Main thread only; every call runs synchronously wherever game code makes it.
+/// </summary>
+public static class PlayerPrefs
+{
+    /// <summary>The store's file name inside the data path.</summary>
+    public const string FileName = "playerprefs.json";
+
+    // Far beyond any real store; a bigger file is treated as damaged rather than read into memory.
+    private const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
+    private static int _loadedForVersion = -1;
+    private static string _path = "";
+    private static bool _dirty;
+    private static bool _saveBlocked;
+
+    /// <summary>Full path of the file the store is loaded from and saved to.</summary>
+    public static string filePath
+    {
+        get
+        {
+            EnsureLoaded();
+            return _path;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.Int ? v.IntValue : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.Float ? v.FloatValue : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.StringValue! : defaultValue;
+
+    public static void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public static void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return Values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (Values.Remove(key))
+        {
+            _dirty = true;
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        EnsureLoaded();
+        Values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the store to disk if anything changed since the last save. A failure is logged and the changes stay
+    /// in memory for the next save; the file on disk is then still the previous, complete one.
+    /// </summary>
+    public static void Save()
+    {
+        EnsureLoaded();
+        if (!_dirty)
+        {
+            return;
+        }
+
+        if (_saveBlocked)
+        {
+            Debug.LogError($"Preferences are not saved: {_path} could not be read or moved aside, and overwriting it would lose it.");
+            return;
+        }
+
+        try
+        {
+            FileStorage.WriteAtomically(_path, PreferenceFile.Serialize(Values));
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not save preferences to {_path}: {ex.Message}");
+        }
+    }
+
+    private static bool TryGet(string key, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return Values.TryGetValue(key, out value);
+    }
+
+    private static void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (Values.TryGetValue(key, out PreferenceValue old) && old.Equals(value))
+        {
+            return;
+        }
+
+        Values[key] = value;
+        _dirty = true;
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (_loadedForVersion != Application.DataPathVersion)
+        {
+            Load();
+        }
+    }
+
+    // Unsaved changes of a store loaded from another data path are dropped, as when a process ends without quitting.
+    private static void Load()
+    {
+        string directory = Application.persistentDataPath;
+        _loadedForVersion = Application.DataPathVersion;
+        _path = Path.Combine(directory, FileName);
+        Values.Clear();
+        _dirty = false;
+        _saveBlocked = false;
+        if (!File.Exists(_path))
+        {
+            return;
+        }
+
+        string problem;
+        try
+        {
+            byte[] bytes = FileStorage.ReadAllBytes(_path, MaxFileBytes);
+            PreferenceFile.Parse(bytes, Values);
+            return;
+        }
+        catch (InvalidDataException ex)
+        {
+            problem = ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "it could not be read: " + ex.Message;
+        }
+
+        Values.Clear();
+        try
+        {
+            string keptAs = FileStorage.KeepAside(_path, "damaged");
+            Debug.LogError($"The preference file {_path} is damaged ({problem}); it is kept as {keptAs} and the game starts with default settings.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _saveBlocked = true;
+            Debug.LogError($"The preference file {_path} is damaged ({problem}) and could not be moved aside ({ex.Message}); it is left untouched and preferences will not be saved this session.");
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using TinselDread.Game.Platform.Ads;
+
+namespace TinselDread.Game.Monetization;
+
+/// <summary>
+/// Owns the top banner: starts the banner network once, and on request creates, loads and shows one adaptive banner
+/// until one has loaded. Keeps the screen awake. Devices that fail <see cref="AdsManager.IsValidSDK"/> never touch
+/// the network.
+/// </summary>
+public class AdmobManager : Behaviour
+{
+    public static AdmobManager? Instance;
+
+    /// <summary>The banner ad-unit identifier (a scene setting, e.g. from the build settings).</summary>
+    public string AndroidBannerID = "";
+
+    private IBannerView? bannerView;
+    private bool bannerloaded;
+
+    public void RequestAdmobBanner() => RequestBanner();
+
+    public void RequestBanner()
+    {
+        try
+        {
+            if (!AdsManager.IsValidSDK() || bannerloaded)
+            {
+                return;
+            }
+
+            IBannerAdNetwork network = AdNetworks.Banner;
+            AdSize size = network.AnchoredAdaptiveSize(AdSize.FullWidth);
+            IBannerView view = network.CreateBannerView(AndroidBannerID, size, AdPosition.Top);
+            bannerView = view;
+            view.OnAdLoaded += HandleOnAdLoaded;
+            view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+            view.OnAdOpening += HandleOnAdOpened;
+            view.OnAdClosed += HandleOnAdClosed;
+            view.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+            view.LoadAd(new AdRequest.Builder().Build());
+            ShowBanner();
+        }
+        catch (Exception ex)
+        {
+            Debug.Log(ex.Message);
+        }
+    }
+
+    public void ShowBanner()
+    {
+        if (AdsManager.IsValidSDK() && bannerView is not null)
+        {
+            bannerView.Show();
+        }
+    }
+
+    public void DestroyBanner()
+    {
+        if (AdsManager.IsValidSDK() && bannerView is not null)
+        {
+            bannerView.Destroy();
+        }
+    }
+
+    public void HandleOnAdLoaded(object? sender, EventArgs args)
+    {
+        bannerloaded = true;
+        Debug.Log("HandleAdLoaded event received");
+    }
+
+    public void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
+        Debug.Log("HandleFailedToReceiveAd event received with message: " + args?.Message);
+
+    public void HandleOnAdOpened(object? sender, EventArgs args)
+    {
+        bannerloaded = true;
+        Debug.Log("HandleAdOpened event received");
+    }
+
+    public void HandleOnAdClosed(object? sender, EventArgs args) => Debug.Log("HandleAdClosed event received");
+
+    public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Debug.Log("HandleAdLeavingApplication event received");
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        ScreenAwake.KeepOn();
+        if (!AdsManager.IsValidSDK())
+        {
+            return;
+        }
+
+        AdNetworks.Banner.Initialize(static () => { });
+    }
+}

@@ -1,0 +1,89 @@
+using TinselDread.Game.Platform.Analytics;
+
+namespace TinselDread.Game.Monetization;
+
+/// <summary>
+/// The ad facade every screen asks for interstitials. It picks the provider by device memory, answers the two device
+/// checks every ad component makes, and mutes the game while the hub says an ad covers it.
+/// </summary>
+public class AdsManager : Behaviour
+{
+    public const int MemoryThresholdMb = 1024;
+    public const string LowEndOsPrefix = "Android OS 8.1.0";
+    public const string ProviderFailurePrefix = "Mirel././././//./.: ";
+
+    public static AdsManager? Instance;
+
+    // Made once per process and reused, so a second facade start adds these same four again.
+    private static readonly Action MuteForAd = () => MasterVolume.Set(0f);
+    private static readonly Action UnmuteAfterAd = () => MasterVolume.Set(1f);
+    private static readonly Action MuteForVideo = () => MasterVolume.Set(0f);
+    private static readonly Action UnmuteAfterVideo = () => MasterVolume.Set(1f);
+
+    /// <summary>False only on an "Android OS 8.1.0" device with less than 1024 MB, where no ad network may run.</summary>
+    public static bool IsValidSDK()
+    {
+        string os = SystemInfo.operatingSystem ?? "";
+        bool lowEndOs = os.Length >= LowEndOsPrefix.Length && string.CompareOrdinal(os, 0, LowEndOsPrefix, 0, LowEndOsPrefix.Length) == 0;
+        return !(lowEndOs && SystemInfo.systemMemorySize < MemoryThresholdMb);
+    }
+
+    /// <summary>True when the device has at least 1024 MB, enough for the mediation network.</summary>
+    public bool IsDeviceValid() => SystemInfo.systemMemorySize >= MemoryThresholdMb;
+
+    public void ShowStaticAd() => ShowAd();
+
+    /// <summary>Shows an interstitial too, exactly like <see cref="ShowStaticAd"/>.</summary>
+    public void ShowVideoAd() => ShowAd();
+
+    /// <summary>Hands one interstitial to the provider that suits the device; it shows one if loaded, else loads.</summary>
+    public void ShowAd()
+    {
+        if (!IsValidSDK())
+        {
+            return;
+        }
+
+        try
+        {
+            if (SystemInfo.systemMemorySize < MemoryThresholdMb)
+            {
+                InterstitialAdScene? provider = InterstitialAdScene.Instance;
+                if (provider == null)
+                {
+                    throw new InvalidOperationException("there is no low-memory interstitial provider (InterstitialAdScene) in the scene");
+                }
+
+                provider!.ShowInterstitial();
+            }
+            else
+            {
+                ShowInterstitialScript? wrapper = ShowInterstitialScript.Instance;
+                if (wrapper != null)
+                {
+                    wrapper!.ShowInterstitialButtonClicked();
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            Debug.Log(ProviderFailurePrefix + ex.Message);
+        }
+    }
+
+    public void WatchRewardedVideo()
+    {
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        AnalyticsServices.Game.Initialize();
+        EventManager hub = EventManager.Instance!;
+        hub.onAdShowing.AddListener(MuteForAd);
+        hub.onAdClose.AddListener(UnmuteAfterAd);
+        hub.onRewardedVedioShowing.AddListener(MuteForVideo);
+        hub.onRewardedVedioClose.AddListener(UnmuteAfterVideo);
+    }
+}

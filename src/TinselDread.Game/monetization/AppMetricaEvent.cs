@@ -1,0 +1,26 @@
+using TinselDread.Game.Platform.Analytics;
+
+namespace TinselDread.Game.Monetization;
+
+/// <summary>The game's analytics reporter: named events, with or without one key-value parameter.</summary>
+public class AppMetricaEvent : Behaviour
+{
+    /// <summary>Sends <paramref name="evt"/> without parameters.</summary>
+    public static void ReportEvent(string evt) => AnalyticsServices.Events.ReportEvent(evt);
+
+    /// <summary>Logs the event, then sends <paramref name="evt"/> with the single parameter <paramref name="key"/> → <paramref name="value"/>.</summary>
+    public static void ReportCustomEvent(string evt, string key, string value)
+    {
+        Debug.Log("Event: " + evt + " Key: " + key + " value:" + value);
+        try
+        {
+            var parameters = new Dictionary<string, object>();
+            parameters.Add(key, value);
+            AnalyticsServices.Events.ReportEvent(evt, parameters);
+        }
+        catch (Exception ex)
+        {
+            Debug.Log(ex.Message);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using TinselDread.Game.Platform;
+using TinselDread.Game.Platform.Ads;
+
+namespace TinselDread.Game.Monetization;
+
+/// <summary>
+/// The low-memory interstitial provider on the second network: loads on demand, shows when loaded, reloads after each
+/// close. It raises no hub events, so its ads play over live sound.
+/// </summary>
+public class InterstitialAdScene : Behaviour
+{
+    public const string UrlPrefixKey = "URL_PREFIX";
+
+    public static InterstitialAdScene? Instance;
+
+    private ILowMemoryInterstitial? interstitialAd;
+    private bool isLoaded;
+    private bool didClose;
+
+    // The ad on screen, if any: it is let go by its own close, not by a newer load.
+    private ILowMemoryInterstitial? shownAd;
+
+    public void LoadInterstitial()
+    {
+        try
+        {
+            // A replaced ad that never showed is let go first, so a load asked for while one is on its way leaves nothing behind.
+            if (interstitialAd is not null && !ReferenceEquals(interstitialAd, shownAd))
+            {
+                interstitialAd.Dispose();
+            }
+
+            ILowMemoryInterstitial ad = AdNetworks.LowMemory.CreateInterstitial(BuildSettings.Current.LowMemoryPlacementId);
+            interstitialAd = ad;
+            isLoaded = false;
+            ad.Register(gameObject);
+            ad.InterstitialAdDidLoad = () =>
+            {
+                Debug.Log("Interstitial ad loaded.");
+                isLoaded = true;
+                didClose = false;
+            };
+            ad.InterstitialAdDidFailWithError = error => Debug.Log("Interstitial ad failed to load with error: " + error);
+            ad.InterstitialAdWillLogImpression = () => Debug.Log("Interstitial ad logged impression.");
+            ad.InterstitialAdDidClick = () => Debug.Log("Interstitial ad clicked.");
+            ad.InterstitialAdDidClose = () =>
+            {
+                Debug.Log("Interstitial ad did close.");
+                didClose = true;
+                ad.Dispose();
+                if (ReferenceEquals(shownAd, ad))
+                {
+                    shownAd = null;
+                }
+
+                if (ReferenceEquals(interstitialAd, ad))
+                {
+                    interstitialAd = null;
+                }
+
+                LoadInterstitial();
+            };
+            ad.InterstitialAdActivityDestroyed = () =>
+            {
+                if (!didClose)
+                {
+                    Debug.Log("Interstitial activity destroyed without being closed first.");
+                    Debug.Log("Game should resume.");
+                }
+            };
+            ad.LoadAd();
+        }
+        catch (Exception ex)
+        {
+            Debug.Log(ex.Message);
+        }
+    }
+
+    public void ShowInterstitial()
+    {
+        if (isLoaded)
+        {
+            shownAd = interstitialAd;
+            interstitialAd?.Show();
+            isLoaded = false;
+        }
+        else
+        {
+            LoadInterstitial();
+        }
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        ILowMemoryAdNetwork network = AdNetworks.LowMemory;
+        network.Initialize();
+        network.SetUrlPrefix(ReadUrlPrefix());
+    }
+
+    protected override void OnDestroy()
+    {
+        interstitialAd?.Dispose();
+        shownAd?.Dispose();
+        interstitialAd = null;
+        shownAd = null;
+        Debug.Log("InterstitialAdTest was destroyed!");
+    }
+
+    private static string ReadUrlPrefix() => "";
+}

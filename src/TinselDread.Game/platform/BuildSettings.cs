@@ -1,0 +1,35 @@
+namespace TinselDread.Game.Platform;
+
+/// <summary>
+/// Identifiers and links that belong to a build rather than to a scene. The values shipped here are placeholders of
+/// the right form (no real account is behind them); a release build replaces <see cref="Current"/> at start-up.
+/// </summary>
+public sealed class BuildSettings
+{
+    /// <summary>The settings the game reads; the host may swap in its own before the first scene.</summary>
+    public static BuildSettings Current { get; set; } = new();
+
+    /// <summary>Banner ad unit: "ca-app-pub-" + 16-digit publisher number + "/" + 10-digit unit number.</summary>
+    public string BannerAdUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000001";
+
+    /// <summary>Native ad unit, same form as the banner unit.</summary>
+    public string NativeAdUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000002";
+
+    /// <summary>Mediation app key: 8 lower-case hexadecimal characters.</summary>
+    public string MediationAppKey { get; init; } = "0000000a";
+
+    /// <summary>Low-memory network placement: two 15-digit numbers joined by an underscore.</summary>
+    public string LowMemoryPlacementId { get; init; } = "000000000000000_000000000000001";
+
+    /// <summary>The game's own store page (the application identifier is appended).</summary>
+    public string StoreLinkPrefix { get; init; } = "market://details?id=";
+
+    public string DeveloperPageLink { get; init; } = "https://play.google.com/store/apps/dev?id=0000000000000000000";
+
+    public string MoreGamesLink { get; init; } = "https://play.google.com/store/apps/dev?id=0000000000000000000";
+
+    public string PrivacyPolicyLink { get; init; } = "https://tinseldread.invalid/privacy-policy";
+
+    /// <summary>The store link of this game: the prefix followed by the application identifier.</summary>
+    public string StoreLink => StoreLinkPrefix + Application.identifier;
+}

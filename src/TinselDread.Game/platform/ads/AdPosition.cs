@@ -1,0 +1,8 @@
+namespace TinselDread.Game.Platform.Ads;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,43 @@
+namespace TinselDread.Engine.Tests.Storage;
+
+/// <summary>Passes writes through until a byte budget is spent, then fails like a full disk.</summary>
+public sealed class FailingStream(Stream inner, int bytesBeforeFailure) : Stream
+{
+    private int _left = bytesBeforeFailure;
+
+    public override bool CanRead => false;
+
+    public override bool CanSeek => false;
+
+    public override bool CanWrite => true;
+
+    public override long Length => inner.Length;
+
+    public override long Position
+    {
+        get => inner.Position;
+        set => throw new NotSupportedException();
+    }
+
+    public override void Flush() => inner.Flush();
+
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+    public override void SetLength(long value) => throw new NotSupportedException();
+
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        int allowed = Math.Min(_left, buffer.Length);
+        inner.Write(buffer[..allowed]);
+        _left -= allowed;
+        if (allowed < buffer.Length)
+        {
+            inner.Flush();
+            throw new IOException("No space left on device");
+        }
+    }
+}

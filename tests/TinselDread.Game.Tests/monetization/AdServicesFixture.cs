@@ -1,0 +1,111 @@
+using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform;
+using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Platform.Analytics;
+
+namespace TinselDread.Game.Tests.Monetization;
+
+/// <summary>
+/// A fresh world with fresh ad and analytics stand-ins, a recorded log and a temporary data directory, plus a
+/// builder for the usual services scene (hub, facade, mediation start-up, the three providers, banner manager).
+/// </summary>
+public abstract class AdServicesFixture : IDisposable
+{
+    protected const string DesktopOs = "Linux 6.1.0-18-amd64 #1 SMP Debian";
+
+    private readonly string _dataDir;
+
+    protected AdServicesFixture()
+    {
+        Host = new EngineHost(seed: 7);
+        _dataDir = Path.Combine(Path.GetTempPath(), "tinsel-ads-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = _dataDir;
+        Log = new RecordingLogSink();
+        Debug.AddSink(Log);
+        StandInAdOptions.AdsOff = false;
+        Options = new StandInAdOptions();
+        AdNetworks.UseStandIns(Options);
+        AnalyticsServices.UseStandIns();
+        BuildSettings.Current = new BuildSettings();
+        MasterVolume.Set(1f);
+        EventManager.Instance = null;
+        AdsManager.Instance = null;
+        InterstitialAdScene.Instance = null;
+        ShowInterstitialScript.Instance = null;
+        ShowRewardedVideoScript.Instance = null;
+        MyAppStart.Instance = null;
+        AdmobManager.Instance = null;
+    }
+
+    protected EngineHost Host { get; }
+
+    protected RecordingLogSink Log { get; }
+
+    protected StandInAdOptions Options { get; }
+
+    protected string DataDir => _dataDir;
+
+    protected static DesktopMediationSdk Mediation => (DesktopMediationSdk)AdNetworks.Mediation;
+
+    protected static DesktopLowMemoryAdNetwork LowMemory => (DesktopLowMemoryAdNetwork)AdNetworks.LowMemory;
+
+    protected static DesktopBannerAdNetwork Banner => (DesktopBannerAdNetwork)AdNetworks.Banner;
+
+    protected static JsonLinesEventAnalytics Analytics => (JsonLinesEventAnalytics)AnalyticsServices.Events;
+
+    protected static float Volume => MasterVolume.Value;
+
+    /// <summary>Sets the device, builds the services scene and runs its first frame (every Start).</summary>
+    protected void StartServices(int memoryMb, string os = DesktopOs, bool lowMemoryProvider = true)
+    {
+        SystemInfo.systemMemorySize = memoryMb;
+        SystemInfo.operatingSystem = os;
+        Host.LoadFixture(() => BuildServices(lowMemoryProvider), "MainMenu");
+        Host.Step();
+    }
+
+    protected static void BuildServices(bool lowMemoryProvider = true)
+    {
+        new GameObject("EventManager").AddComponent<EventManager>();
+        var ads = new GameObject("Ads");
+        ads.AddComponent<AdsManager>();
+        ads.AddComponent<MyAppStart>();
+        ads.AddComponent<ShowInterstitialScript>();
+        ads.AddComponent<ShowRewardedVideoScript>();
+        if (lowMemoryProvider)
+        {
+            ads.AddComponent<InterstitialAdScene>();
+        }
+
+        AdmobManager banner = new GameObject("Banner").AddComponent<AdmobManager>();
+        banner.AndroidBannerID = BuildSettings.Current.BannerAdUnitId;
+    }
+
+    /// <summary>What the menu does on its first start: mediation, then the interstitial set-up.</summary>
+    protected static void StartMediation()
+    {
+        MyAppStart.Instance!.InitializeMediation();
+        ShowInterstitialScript.Instance!.SetUpInterstitial();
+    }
+
+    /// <summary>Steps past one load latency, so every pending load has answered.</summary>
+    protected void WaitForLoads() => Host.RunFor(Options.LoadLatencySeconds + 0.1f);
+
+    protected int LinesStartingWith(string prefix) => Log.Messages.Count(m => m.StartsWith(prefix, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Debug.RemoveSink(Log);
+        Host.Dispose();
+        StandInAdOptions.AdsOff = false;
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+
+        GC.SuppressFinalize(this);
+    }
+}

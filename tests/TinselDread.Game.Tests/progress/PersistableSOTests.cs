@@ -1,0 +1,281 @@
+using System.Text;
+using TinselDread.Game;
+using Xunit.Abstractions;
+
+namespace TinselDread.Game.Tests.progress;
+
+public sealed class PersistableSOTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly RecordingLogSink _log = new();
+    private readonly TemporaryDataPath _data;
+    private EngineHost _host;
+
+    public PersistableSOTests(ITestOutputHelper output)
+    {
+        _output = output;
+        _host = new EngineHost();
+        _data = new TemporaryDataPath();
+        Debug.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Debug.RemoveSink(_log);
+        _host.Dispose();
+        _data.Dispose();
+    }
+
+    private string ProgressFile => _data.File("Progress_0.pso");
+
+    /// <summary>A new process on the same data directory, whose first scene holds the game's persister.</summary>
+    private PersistableSO StartGame()
+    {
+        _host = new EngineHost();
+        _data.Apply();
+        _host.RegisterScene("MainMenu", () => ProgressContent.CreatePersister());
+        _host.RegisterScene("Gameplay", () => new GameObject("Level"));
+        _host.LoadScene("MainMenu");
+        _host.Step();
+        return PersistableSO.Instance!;
+    }
+
+    private static byte[] Stream(string text) => NrbfStringFile.Encode(text);
+
+    [Fact]
+    public void A_fresh_install_reads_nothing_writes_nothing_and_keeps_the_shipped_level_status()
+    {
+        PersistableSO persister = StartGame();
+
+        Assert.Same(persister, PersistableSO.Instance);
+        Assert.Equal("Progress", persister.persisterName);
+        Assert.Same(persister.levelStatus, persister.objectsToPersist[0]);
+        Assert.Equal(new bool[7], persister.levelStatus!.LevelStatus);
+        Assert.Empty(Directory.GetFileSystemEntries(_data.Directory));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Completing_level_2_writes_the_exact_file_and_the_next_start_reads_it_back()
+    {
+        PersistableSO persister = StartGame();
+        persister.levelStatus!.LevelStatus[2] = true;
+        persister.WriteData();
+
+        const string Json = "{\"LevelStatus\":[false,false,true,false,false,false,false]}";
+        byte[] expected =
+        [
+            0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
+            0x06, 0x01, 0x00, 0x00, 0x00, (byte)Json.Length, .. Encoding.UTF8.GetBytes(Json), 0x0B,
+        ];
+        byte[] written = File.ReadAllBytes(ProgressFile);
+        _output.WriteLine($"{ProgressFile} ({written.Length} bytes):");
+        _output.WriteLine(HexDump(written));
+        Assert.Equal(expected, written);
+
+        PersistableSO next = StartGame();
+        Assert.NotSame(persister, next);
+        Assert.Equal([false, false, true, false, false, false, false], next.levelStatus!.LevelStatus);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void The_persister_and_its_assets_outlive_scene_loads()
+    {
+        PersistableSO persister = StartGame();
+        GameData data = persister.levelStatus!;
+        data.LevelStatus[0] = true;
+
+        _host.LoadScene("Gameplay");
+        _host.Step();
+        _host.LoadScene("MainMenu"); // holds a second persister now, which removes itself
+        _host.Step();
+
+        Assert.Same(persister, PersistableSO.Instance);
+        Assert.True(PersistableSO.Instance!);
+        Assert.Single(Object.FindObjectsOfType<PersistableSO>());
+        Assert.True(PersistableSO.Instance!.levelStatus!.LevelStatus[0]);
+        Assert.Same(data, ProgressContent.GameData);
+    }
+
+    [Theory]
+    [InlineData(new[] { true, false, true })]
+    [InlineData(new[] { true, true, true, true, true, true, true, true, false, true })]
+    [InlineData(new bool[0])]
+    public void A_stored_array_of_another_length_replaces_the_shipped_one(bool[] stored)
+    {
+        string json = "{\"LevelStatus\":[" + string.Join(",", stored.Select(b => b ? "true" : "false")) + "]}";
+        File.WriteAllBytes(ProgressFile, Stream(json));
+
+        PersistableSO persister = StartGame();
+
+        Assert.Equal(stored, persister.levelStatus!.LevelStatus);
+    }
+
+    [Fact]
+    public void Members_the_asset_does_not_have_are_ignored_and_unnamed_fields_keep_their_values()
+    {
+        File.WriteAllBytes(ProgressFile, Stream("{\"Coins\":5,\"LevelStatus\":[true]}"));
+        File.WriteAllBytes(_data.File("Progress_1.pso"), Stream("{}"));
+
+        _host.LoadFixture(() =>
+        {
+            PersistableSO p = ProgressContent.CreatePersister();
+            p.objectsToPersist.Add(OtherAsset(2));
+        });
+        _host.Step();
+
+        Assert.Equal([true], PersistableSO.Instance!.levelStatus!.LevelStatus);
+        Assert.Equal([false, false], ((GameData)PersistableSO.Instance.objectsToPersist[1]!).LevelStatus);
+        Assert.Empty(_log.Errors);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        // A boxed Int32 (a class record with one member), as the same format would write an integer.
+        { "an integer root", [
+            0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
+            0x04, 0x01, 0x00, 0x00, 0x00, 0x0C, .. "System.Int32"u8, 0x01, 0x00, 0x00, 0x00,
+            0x07, .. "m_value"u8, 0x00, 0x08, 0x2A, 0x00, 0x00, 0x00, 0x0B,
+        ] },
+        { "an empty file", [] },
+        { "a truncated stream", Stream("{\"LevelStatus\":[true,true]}")[..30] },
+        { "garbage", "PK\u0003\u0004 not a binary stream"u8.ToArray() },
+        { "a string that is not JSON", Stream("LevelStatus=true") },
+        { "JSON of the wrong shape", Stream("{\"LevelStatus\":true}") },
+        { "a JSON array", Stream("[true,true]") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_logged_passed_on_and_the_later_assets_are_not_read(string what, byte[] contents)
+    {
+        _ = what;
+        File.WriteAllBytes(ProgressFile, contents);
+        File.WriteAllBytes(_data.File("Progress_1.pso"), Stream("{\"LevelStatus\":[true]}"));
+        GameData second = OtherAsset(2);
+
+        _host.LoadFixture(() => ProgressContent.CreatePersister().objectsToPersist.Add(second));
+        _host.Step();
+        _host.Step(); // the frame goes on after the failure
+
+        Assert.Equal(new bool[7], PersistableSO.Instance!.levelStatus!.LevelStatus);
+        Assert.Equal([false, false], second.LevelStatus);
+        Assert.Contains(_log.Errors, e => e.Type == LogType.Error && e.Message.StartsWith("Could not read " + ProgressFile, StringComparison.Ordinal));
+        Assert.Contains(_log.Errors, e => e.Type == LogType.Exception && e.Message.Contains("Start of PersistableSO", StringComparison.Ordinal));
+        Assert.Equal(contents, File.ReadAllBytes(ProgressFile));
+    }
+
+    [Fact]
+    public void A_second_persister_removes_itself_and_neither_reads_nor_writes()
+    {
+        File.WriteAllBytes(_data.File("Other_0.pso"), Stream("{\"LevelStatus\":[true]}"));
+        GameData otherData = OtherAsset(3);
+        PersistableSO? second = null;
+
+        _host.LoadFixture(() =>
+        {
+            ProgressContent.CreatePersister();
+            var go = new GameObject("Second");
+            second = go.AddComponent<PersistableSO>();
+            second.persisterName = "Other";
+            second.objectsToPersist.Add(otherData);
+            go.AddComponent<Marker>();
+        });
+        _host.Step();
+
+        Assert.NotSame(second, PersistableSO.Instance);
+        Assert.True(second! == null);
+        Assert.Null(GameObject.Find("Second")!.GetComponent<PersistableSO>());
+        Assert.True(GameObject.Find("Second")!.GetComponent<Marker>()!.Woken, "the component after it still wakes");
+        Assert.Equal([false, false, false], otherData.LevelStatus);
+
+        second!.WriteData();
+        Assert.Equal(Stream("{\"LevelStatus\":[true]}"), File.ReadAllBytes(_data.File("Other_0.pso")));
+    }
+
+    [Fact]
+    public void A_write_that_fails_part_way_keeps_the_previous_file_and_stops_at_that_asset()
+    {
+        PersistableSO persister = StartGame();
+        GameData second = OtherAsset(1);
+        persister.objectsToPersist.Add(second);
+        persister.levelStatus!.LevelStatus[0] = true;
+        persister.WriteData();
+        byte[] before = File.ReadAllBytes(ProgressFile);
+        File.Delete(_data.File("Progress_1.pso"));
+
+        persister.levelStatus.LevelStatus[1] = true;
+        FileStorage.writeStreamFilter = s => new FailingStream(s, 30);
+        Assert.ThrowsAny<IOException>(persister.WriteData);
+        FileStorage.writeStreamFilter = null;
+
+        Assert.Contains(_log.Errors, e => e.Message.StartsWith("Could not write " + ProgressFile, StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(ProgressFile));
+        Assert.False(File.Exists(_data.File("Progress_1.pso")));
+        Assert.Equal(["Progress_0.pso"], Directory.GetFiles(_data.Directory).Select(Path.GetFileName));
+
+        PersistableSO next = StartGame();
+        Assert.Equal([true, false, false, false, false, false, false], next.levelStatus!.LevelStatus);
+    }
+
+    [Fact]
+    public void Files_are_named_by_the_persister_and_the_list_position()
+    {
+        _host.LoadFixture(() =>
+        {
+            var p = new GameObject("P").AddComponent<PersistableSO>();
+            p.persisterName = "Save";
+            p.objectsToPersist.Add(OtherAsset(1));
+            p.objectsToPersist.Add(OtherAsset(2));
+        });
+        _host.Step();
+
+        PersistableSO.Instance!.WriteData();
+
+        Assert.Equal(Application.persistentDataPath + "/Save_1.pso", PersistableSO.Instance.FilePath(1));
+        Assert.Equal(Stream("{\"LevelStatus\":[false]}"), File.ReadAllBytes(_data.File("Save_0.pso")));
+        Assert.Equal(Stream("{\"LevelStatus\":[false,false]}"), File.ReadAllBytes(_data.File("Save_1.pso")));
+    }
+
+    private static GameData OtherAsset(int levels)
+    {
+        var data = ScriptableObject.CreateInstance<GameData>();
+        data.LevelStatus = new bool[levels];
+        return data;
+    }
+
+    private static string HexDump(byte[] bytes)
+    {
+        var text = new StringBuilder();
+        for (int row = 0; row < bytes.Length; row += 16)
+        {
+            text.Append(row.ToString("x8", System.Globalization.CultureInfo.InvariantCulture)).Append("  ");
+            for (int i = row; i < row + 16; i++)
+            {
+                text.Append(i < bytes.Length ? bytes[i].ToString("x2", System.Globalization.CultureInfo.InvariantCulture) + " " : "   ");
+                if (i == row + 7)
+                {
+                    text.Append(' ');
+                }
+            }
+
+            text.Append(" |");
+            for (int i = row; i < Math.Min(row + 16, bytes.Length); i++)
+            {
+                text.Append(bytes[i] is >= 0x20 and < 0x7F ? (char)bytes[i] : '.');
+            }
+
+            text.Append('|').AppendLine();
+        }
+
+        return text.ToString();
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        public bool Woken;
+
+        protected override void Awake() => Woken = true;
+    }
+}
