@@ -1,4 +1,4 @@
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>A failing bulb: mostly steady, with stutters and short drop-outs at irregular moments.</summary>
 public sealed class FlickeringLight : Behaviour

@@ -1,6 +1,6 @@
-using static TinselDread.Game.content.HouseLayout;
+using static TinselDread.Game.Content.HouseLayout;
 
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>Builds the house of <see cref="HouseLayout"/>: floors, walls, stairs, furniture, windows onto the snow, lights.</summary>
 public static class HauntedHouse

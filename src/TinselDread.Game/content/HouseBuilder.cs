@@ -1,4 +1,4 @@
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>
 /// Puts static house geometry together: every solid goes into one mesh per material (so the house draws in a few

@@ -1,4 +1,4 @@
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>
 /// The house as data: two floors of 16 × 12 m, ground floor (living room, hall with the staircase, kitchen, dining

@@ -1,4 +1,4 @@
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>The house's materials, each with its painted texture and how many metres one repeat covers.</summary>
 public sealed class HouseMaterials

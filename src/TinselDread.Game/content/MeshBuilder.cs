@@ -1,4 +1,4 @@
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>
 /// Collects boxes, quads and round shapes into one mesh, so a room's static geometry is a handful of meshes.

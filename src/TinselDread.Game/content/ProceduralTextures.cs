@@ -1,4 +1,4 @@
-namespace TinselDread.Game.content;
+namespace TinselDread.Game.Content;
 
 /// <summary>The house's textures, painted in code at scene build: old wood, stained wallpaper, grimy tiles, night and snow.</summary>
 public static class ProceduralTextures

@@ -1,4 +1,4 @@
-namespace TinselDread.Game.frontend;
+namespace TinselDread.Game.Frontend;
 
 /// <summary>The level-hunt menu. For now only the level the player chose, which the hunt play reads.</summary>
 public sealed class UIManager : Behaviour

@@ -1,7 +1,6 @@
-using TinselDread.Game.frontend;
-using TinselDread.Game.progress;
+using TinselDread.Game.Frontend;
 
-namespace TinselDread.Game.play;
+namespace TinselDread.Game.Play;
 
 /// <summary>The tree: owns the decorations (stored switched off) and the trigger the player walks into to deliver an item.</summary>
 public sealed class ChristmasTree : Behaviour

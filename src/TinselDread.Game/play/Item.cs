@@ -1,4 +1,4 @@
-namespace TinselDread.Game.play;
+namespace TinselDread.Game.Play;
 
 /// <summary>A collectable of a layout. Whatever takes it out of play (pick-up, a scare, a script) counts as picking it up.</summary>
 public sealed class Item : Behaviour

@@ -1,4 +1,4 @@
-namespace TinselDread.Game.play;
+namespace TinselDread.Game.Play;
 
 /// <summary>One level layout: its collectables in hand-out order, the last one being the level's final item.</summary>
 public sealed class Level : Behaviour

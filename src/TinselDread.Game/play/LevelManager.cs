@@ -1,9 +1,8 @@
-using TinselDread.Game.frontend;
-using TinselDread.Game.monetization;
-using TinselDread.Game.platform.kit;
-using TinselDread.Game.progress;
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform.Kit;
 
-namespace TinselDread.Game.play;
+namespace TinselDread.Game.Play;
 
 /// <summary>
 /// Runs one hunt in the "Gameplay" scene: turns on the chosen layout, hands out its items one by one, decorates the
@@ -64,7 +63,7 @@ public sealed class LevelManager : Behaviour
     {
         if (!showAdOnLoad)
         {
-            AdsManager.Instance.ShowStaticAd();
+            ShowAd(video: false);
             showAdOnLoad = true;
         }
 
@@ -122,7 +121,7 @@ public sealed class LevelManager : Behaviour
 
     public void Pause()
     {
-        AdsManager.Instance.ShowStaticAd();
+        ShowAd(video: false);
         PlayClick();
         Time.timeScale = 0f;
         AudioListener.volume = 0f;
@@ -161,7 +160,7 @@ public sealed class LevelManager : Behaviour
 
     public void ClosePanel(GameObject panel) => panel.SetActive(false);
 
-    public void ShowStaticAd() => AdsManager.Instance.ShowStaticAd();
+    public void ShowStaticAd() => ShowAd(video: false);
 
     public void SetNextItem()
     {
@@ -255,7 +254,7 @@ public sealed class LevelManager : Behaviour
         }
 
         isCalled = true;
-        AdsManager.Instance.ShowVideoAd();
+        ShowAd(video: true);
         LevelFailed!.SetActive(true);
         ReportFinished("Failed");
     }
@@ -303,7 +302,7 @@ public sealed class LevelManager : Behaviour
         if (!isShowAd)
         {
             isShowAd = true;
-            AdsManager.Instance.ShowVideoAd();
+            ShowAd(video: true);
         }
     }
 
@@ -321,6 +320,26 @@ public sealed class LevelManager : Behaviour
     {
         FirstFloorAI!.SetActive(false);
         GroundFloorAI!.SetActive(true);
+    }
+
+    /// <summary>Asks the ad facade for an interstitial or a video; a scene without one only logs it.</summary>
+    internal static void ShowAd(bool video)
+    {
+        AdsManager? ads = AdsManager.Instance;
+        if (!ads)
+        {
+            Debug.Log("No ad facade in the scene; the ad is skipped.");
+            return;
+        }
+
+        if (video)
+        {
+            ads!.ShowVideoAd();
+        }
+        else
+        {
+            ads!.ShowStaticAd();
+        }
     }
 
     private static void PlayClick()

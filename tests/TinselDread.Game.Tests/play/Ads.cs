@@ -1,25 +1,52 @@
-using TinselDread.Game.monetization;
+using TinselDread.Game.Platform.Analytics;
 
-namespace TinselDread.Game.Tests.play;
+namespace TinselDread.Game.Tests.Play;
 
-/// <summary>What the hunt asked of the ad facade and the analytics reporter since the last reset.</summary>
-internal static class Ads
+/// <summary>What the hunt asked of the ad facade and the analytics reporter since the fixture started.</summary>
+internal sealed class Ads
 {
-    private static int _static;
-    private static int _video;
-    private static int _events;
+    private readonly RecordingLogSink _log;
 
-    public static void Reset()
+    public Ads(RecordingLogSink log) => _log = log;
+
+    /// <summary>Ad requests that reached the interstitial wrapper (the facade serves static and video requests alike).</summary>
+    public int Requests
     {
-        _static = AdsManager.Instance.StaticAds;
-        _video = AdsManager.Instance.VideoAds;
-        _events = AppMetricaEvent.Reported.Count;
+        get
+        {
+            int n = 0;
+            foreach (string m in _log.Messages)
+            {
+                if (m.EndsWith("ShowInterstitialButtonClicked", StringComparison.Ordinal))
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
     }
 
-    public static int Interstitials => AdsManager.Instance.StaticAds - _static;
-
-    public static int Videos => AdsManager.Instance.VideoAds - _video;
-
     /// <summary>Finished-play events as "event/key/value".</summary>
-    public static List<string> Events => AppMetricaEvent.Reported.GetRange(_events, AppMetricaEvent.Reported.Count - _events);
+    public List<string> Events
+    {
+        get
+        {
+            var lines = new List<string>();
+            foreach (ReportedEvent e in ((JsonLinesEventAnalytics)AnalyticsServices.Events).Events)
+            {
+                if (e.Parameters is null)
+                {
+                    continue;
+                }
+
+                foreach (KeyValuePair<string, object> p in e.Parameters)
+                {
+                    lines.Add(e.Name + "/" + p.Key + "/" + p.Value);
+                }
+            }
+
+            return lines;
+        }
+    }
 }

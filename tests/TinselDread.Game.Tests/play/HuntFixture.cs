@@ -1,10 +1,10 @@
-using TinselDread.Game.frontend;
-using TinselDread.Game.monetization;
-using TinselDread.Game.platform.kit;
-using TinselDread.Game.play;
-using TinselDread.Game.progress;
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform.Analytics;
+using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Play;
 
-namespace TinselDread.Game.Tests.play;
+namespace TinselDread.Game.Tests.Play;
 
 /// <summary>
 /// A small hunt scene: a manager with six layouts (level 3 holds items A, B, C; the others one or two items), a tree
@@ -24,13 +24,20 @@ internal sealed class HuntFixture : IDisposable
 
     public const float TimeLimit = 100f;
 
+    private readonly TemporaryDataPath _data;
+    private readonly RecordingLogSink _log = new();
+
     public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false)
     {
         Host = new EngineHost(seed: 5);
+        _data = new TemporaryDataPath();
+        Debug.AddSink(_log);
+        Ads = new Ads(_log);
+        AnalyticsServices.UseStandIns();
+        SystemInfo.systemMemorySize = 4096;
         UIManager.SelectedLevel = selectedLevel;
         LevelManager.showAdOnLoad = adShownBefore;
         LevelManager.NextLevel = false;
-        Ads.Reset();
         Host.RegisterScene("Gameplay", () => Build(sceneLevelNumber, completed));
         Host.RegisterScene("MainMenu", () => new GameObject("Menu"));
         Host.LoadScene("Gameplay");
@@ -60,15 +67,32 @@ internal sealed class HuntFixture : IDisposable
     /// <summary>The player's pick-up: the item's object leaves play.</summary>
     public void Pick(GameObject item) => item.SetActive(false);
 
-    public void Dispose() => Host.Dispose();
+    public Ads Ads { get; }
+
+    public RecordingLogSink Log => _log;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Debug.RemoveSink(_log);
+        _data.Dispose();
+    }
 
     private void Build(int sceneLevelNumber, bool[]? completed)
     {
-        var persistence = new GameObject("PersistableSO");
-        Persister = persistence.AddComponent<PersistableSO>();
+        // Services the menu scenes normally bring along.
+        if (!EventManager.Instance)
+        {
+            new GameObject("EventManager").AddComponent<EventManager>();
+        }
+
+        var ads = new GameObject("Ads");
+        ads.AddComponent<AdsManager>();
+        ads.AddComponent<ShowInterstitialScript>();
+        Persister = ProgressContent.CreatePersister();
         if (completed is not null)
         {
-            Array.Copy(completed, Persister.levelStatus!.LevelStatus, completed.Length);
+            Array.Copy(completed, ProgressContent.GameData.LevelStatus, completed.Length);
         }
 
         Audio = AudioManager.Ensure();

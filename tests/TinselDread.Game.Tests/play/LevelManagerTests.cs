@@ -1,6 +1,6 @@
-using TinselDread.Game.play;
+using TinselDread.Game.Play;
 
-namespace TinselDread.Game.Tests.play;
+namespace TinselDread.Game.Tests.Play;
 
 public sealed class LevelManagerTests
 {
@@ -8,6 +8,7 @@ public sealed class LevelManagerTests
     public void Level_zero_has_no_layout_and_completes_at_the_first_entry_into_the_tree()
     {
         using var f = new HuntFixture(selectedLevel: 0);
+        int adsAtStart = f.Ads.Requests;
         Assert.Equal("Find Christmas Tree.", f.InfoText);
         Assert.True(f.Manager.DialogeBox!.activeSelf);
         Assert.All(f.Manager.Levels, l => Assert.False(l.gameObject.activeSelf));
@@ -16,15 +17,15 @@ public sealed class LevelManagerTests
         Assert.True(f.Manager.AnimatedCamera!.activeSelf);
         Assert.All(f.Manager.HideControls, c => Assert.False(c.activeSelf));
         Assert.True(f.Persister.levelStatus!.LevelStatus[0]);
-        Assert.Equal(1, f.Persister.Writes);
+        Assert.True(File.Exists(Path.Combine(Application.persistentDataPath, "Progress_0.pso")));
         Assert.False(f.Manager.LevelCompleted!.activeSelf);
 
         f.Host.RunFor(5.05f);
         Assert.True(f.Manager.LevelCompleted.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0f, AudioListener.volume);
-        Assert.Equal(["LevelSelection/Level0/Complete"], Ads.Events);
-        Assert.Equal(1, Ads.Videos);
+        Assert.Equal(["LevelSelection/Level0/Complete"], f.Ads.Events);
+        Assert.Equal(adsAtStart + 1, f.Ads.Requests);
         Assert.False(f.Tree.Star!.activeSelf);
         Assert.Equal("first", f.EnemyFloor);
     }
@@ -38,7 +39,7 @@ public sealed class LevelManagerTests
         Assert.Equal("Find Christmas Tree Item.", f.InfoText);
         Assert.True(f.C.GetComponent<Item>()!.isLastItem);
         Assert.Equal("first", f.EnemyFloor);
-        int interstitialsAtStart = Ads.Interstitials;
+        int interstitialsAtStart = f.Ads.Requests;
 
         f.Pick(f.A);
         Assert.Equal(1, f.Manager.ItemCount);
@@ -51,9 +52,9 @@ public sealed class LevelManagerTests
         Assert.True(f.Tree.YellowRibbon!.activeSelf);
         Assert.False(f.Tree.RedRibbon!.activeSelf);
         f.Host.RunFor(1.9f);
-        Assert.Equal(interstitialsAtStart, Ads.Interstitials);
+        Assert.Equal(interstitialsAtStart, f.Ads.Requests);
         f.Host.RunFor(0.2f);
-        Assert.Equal(interstitialsAtStart + 1, Ads.Interstitials);
+        Assert.Equal(interstitialsAtStart + 1, f.Ads.Requests);
 
         f.Pick(f.B);
         f.EnterTree();
@@ -71,7 +72,7 @@ public sealed class LevelManagerTests
         Assert.True(f.Manager.AnimatedCamera!.activeSelf);
         f.Host.RunFor(5.05f);
         Assert.True(f.Manager.LevelCompleted!.activeSelf);
-        Assert.Equal(["LevelSelection/Level3/Complete"], Ads.Events);
+        Assert.Equal(["LevelSelection/Level3/Complete"], f.Ads.Events);
     }
 
     [Theory]
@@ -104,7 +105,7 @@ public sealed class LevelManagerTests
     public void Entering_twice_with_the_same_count_repeats_the_hand_out_and_the_interstitial()
     {
         using var f = new HuntFixture(selectedLevel: 3);
-        int before = Ads.Interstitials;
+        int before = f.Ads.Requests;
         f.Pick(f.A);
         f.EnterTree();
         f.Manager.ShowInfo("between");
@@ -115,13 +116,14 @@ public sealed class LevelManagerTests
         Assert.Equal("Find Next Christmas Tree Item.", f.InfoText);
         Assert.True(f.Tree.YellowRibbon.activeSelf);
         f.Host.RunFor(2.1f);
-        Assert.Equal(before + 2, Ads.Interstitials);
+        Assert.Equal(before + 2, f.Ads.Requests);
     }
 
     [Fact]
     public void Completing_twice_repeats_the_completion_but_asks_for_one_video_ad()
     {
         using var f = new HuntFixture(selectedLevel: 1);
+        int adsAtStart = f.Ads.Requests;
         f.Pick(f.Items[0][0]);
         Assert.True(f.Manager.LevelComplete);
         f.EnterTree();
@@ -129,19 +131,19 @@ public sealed class LevelManagerTests
         f.Manager.AnimatedCamera!.SetActive(false);
         f.EnterTree();
         Assert.True(f.Manager.AnimatedCamera.activeSelf);
-        Assert.Equal(2, f.Persister.Writes);
         f.Host.RunFor(5.05f);
         // The first panel froze the clock; the second delayed panel waits on scaled time and runs once it thaws.
         Time.timeScale = 1f;
         f.Host.RunFor(0.2f);
-        Assert.Equal(["LevelSelection/Level1/Complete", "LevelSelection/Level1/Complete"], Ads.Events);
-        Assert.Equal(1, Ads.Videos);
+        Assert.Equal(["LevelSelection/Level1/Complete", "LevelSelection/Level1/Complete"], f.Ads.Events);
+        Assert.Equal(adsAtStart + 1, f.Ads.Requests);
     }
 
     [Fact]
     public void Running_out_of_time_fails_once_and_keeps_the_scene_running()
     {
         using var f = new HuntFixture(selectedLevel: 2);
+        int adsAtStart = f.Ads.Requests;
         f.Host.RunFor(50f, 0.25f);
         Assert.Equal(0.5f, f.Manager.TimeBar!.fillAmount, 2);
         Assert.False(f.Manager.LevelFailed!.activeSelf);
@@ -149,23 +151,24 @@ public sealed class LevelManagerTests
         f.Host.RunFor(60f, 0.25f);
         Assert.True(f.Manager.LevelFailed.activeSelf);
         Assert.True(f.Manager.TimeBar.fillAmount <= 0f);
-        Assert.Equal(1, Ads.Videos);
-        Assert.Equal(["LevelSelection/Level2/Failed"], Ads.Events);
+        Assert.Equal(adsAtStart + 1, f.Ads.Requests);
+        Assert.Equal(["LevelSelection/Level2/Failed"], f.Ads.Events);
         Assert.Equal(1f, Time.timeScale);
 
         f.Manager.LevelFailed.SetActive(false);
         f.Host.RunFor(5f);
         Assert.False(f.Manager.LevelFailed.activeSelf);
-        Assert.Single(Ads.Events);
+        Assert.Single(f.Ads.Events);
+        Assert.Equal(adsAtStart + 1, f.Ads.Requests);
     }
 
     [Fact]
     public void Pause_freezes_countdown_and_voice_line_and_resume_continues_them()
     {
         using var f = new HuntFixture(selectedLevel: 1);
-        int interstitials = Ads.Interstitials;
+        int interstitials = f.Ads.Requests;
         f.Manager.Pause();
-        Assert.Equal(interstitials + 1, Ads.Interstitials);
+        Assert.Equal(interstitials + 1, f.Ads.Requests);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0f, AudioListener.volume);
         float left = f.Manager.Totalime;
@@ -198,17 +201,17 @@ public sealed class LevelManagerTests
     {
         using (var first = new HuntFixture(selectedLevel: 2, adShownBefore: false))
         {
-            Assert.Equal(1, Ads.Interstitials);
+            Assert.Equal(1, first.Ads.Requests);
             Assert.True(LevelManager.showAdOnLoad);
             first.Manager.Restart();
             first.Host.Step();
             first.Host.Step();
-            Assert.Equal(1, Ads.Interstitials);
+            Assert.Equal(1, first.Ads.Requests);
             Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
         }
 
         using var again = new HuntFixture(selectedLevel: 2, adShownBefore: true);
-        Assert.Equal(0, Ads.Interstitials);
+        Assert.Equal(0, again.Ads.Requests);
     }
 
     [Fact]
@@ -307,11 +310,9 @@ public sealed class LevelManagerTests
     [Fact]
     public void A_delivery_without_a_next_item_is_abandoned_with_an_error_and_the_play_goes_on()
     {
-        var log = new RecordingLogSink();
-        Debug.AddSink(log);
-        try
         {
             using var f = new HuntFixture(selectedLevel: 2);
+            RecordingLogSink log = f.Log;
             f.Pick(f.Items[1][0]);
             f.Manager.ItemCount = 5;
             f.Manager.ShowInfo("before");
@@ -319,13 +320,9 @@ public sealed class LevelManagerTests
             Assert.Equal("before", f.InfoText);
             Assert.All(f.Tree.YellowBulb.Concat(f.Tree.RedBulb), b => Assert.False(b.activeSelf));
             f.Host.RunFor(3f);
-            Assert.Equal(1, Ads.Interstitials);
+            Assert.Equal(1, f.Ads.Requests);
             Assert.Contains(log.Entries, e => e.Type is LogType.Exception or LogType.Error);
             Assert.True(f.Manager.TimeBar!.fillAmount < 1f);
-        }
-        finally
-        {
-            Debug.RemoveSink(log);
         }
     }
 

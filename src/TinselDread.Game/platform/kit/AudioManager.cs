@@ -1,4 +1,4 @@
-namespace TinselDread.Game.platform.kit;
+namespace TinselDread.Game.Platform.Kit;
 
 /// <summary>
 /// The game's audio service: one background channel and one effect channel, surviving scene changes. The first copy

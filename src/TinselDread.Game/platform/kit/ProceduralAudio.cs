@@ -1,4 +1,4 @@
-namespace TinselDread.Game.platform.kit;
+namespace TinselDread.Game.Platform.Kit;
 
 /// <summary>Synthesizes the game's sounds at start-up, so the build ships no audio files.</summary>
 public static class ProceduralAudio
