@@ -24,6 +24,8 @@ public sealed class EngineHost : IDisposable
         SystemInfo.ResetOverrides();
         FileStorage.ResetOverrides();
         _world.AddSystem(new InputSystem());
+        _world.AddSystem(new AnimationSystem());
+        _world.AddSystem(new AudioSystem());
         Current = this;
     }
 

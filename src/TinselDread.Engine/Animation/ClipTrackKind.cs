@@ -1,0 +1,12 @@
+namespace TinselDread.Engine;
+
+/// <summary>The property a keyframed track drives.</summary>
+internal enum ClipTrackKind
+{
+    Position,
+    Rotation,
+    EulerRotation,
+    Scale,
+    Active,
+    Float,
+}
