@@ -26,6 +26,9 @@ public sealed class AudioManager : Behaviour
 
     private float _subtitleLeft;
 
+    /// <summary>The clip the effect channel was last asked to play.</summary>
+    public AudioClip? LastEffect { get; private set; }
+
     /// <summary>The subtitle to draw this frame, or null.</summary>
     public string? CurrentSubtitle => _subtitleLeft > 0f ? SeeUSubtitle : null;
 
@@ -53,6 +56,8 @@ public sealed class AudioManager : Behaviour
         DontDestroyOnLoad(gameObject);
         Background ??= gameObject.AddComponent<AudioSource>();
         Effect ??= gameObject.AddComponent<AudioSource>();
+        Background.playOnAwake = false;
+        Effect.playOnAwake = false;
         BG ??= ProceduralAudio.Drone();
         MainMenu ??= ProceduralAudio.MusicBox();
         Click ??= ProceduralAudio.Click();
@@ -102,6 +107,7 @@ public sealed class AudioManager : Behaviour
             return;
         }
 
+        LastEffect = clip;
         Effect!.PlayOneShot(clip, volume);
         if (clip == SeeU)
         {
