@@ -12,6 +12,7 @@ public sealed class AnimatorState
         this.motion = motion;
         Index = index;
         nameHash = Animator.StringToHash(name);
+        FullPathHash = Animator.StringToHash("Base Layer." + name);
     }
 
     public string name { get; }
@@ -29,6 +30,8 @@ public sealed class AnimatorState
     public List<AnimatorStateTransition> transitions { get; } = new();
 
     internal AnimatorController Controller { get; }
+
+    internal int FullPathHash { get; }
 
     internal int Index { get; }
 

@@ -29,7 +29,7 @@ public readonly struct AnimatorStateInfo
 
     public int shortNameHash => _state?.nameHash ?? 0;
 
-    public int fullPathHash => _state is null ? 0 : Animator.StringToHash(LayerPrefix + _state.name);
+    public int fullPathHash => _state?.FullPathHash ?? 0;
 
     public int nameHash => fullPathHash;
 

@@ -9,7 +9,7 @@ public sealed class AudioListener : Behaviour
 {
     private static float _volume = 1f;
 
-    /// <summary>Master volume, clamped to 0..1; applied to every source (except those set to ignore it) from the next frame's audio pass.</summary>
+    /// <summary>Master volume, clamped to 0..1; scales every source not set to ignore it, from this frame's audio pass (end of frame) on.</summary>
     public static float volume
     {
         get => _volume;

@@ -4,7 +4,8 @@ namespace TinselDread.Engine;
 /// Plays a clip (and one-shots) from its object. The model runs without a device: playback time advances in the
 /// audio system's pass at the end of each frame by the frame's <em>unscaled</em> time × pitch — sound keeps its
 /// real pace when the time scale changes, as the player hears it — so a non-looping clip stops being
-/// <see cref="isPlaying"/> once its length has passed. A sound started during a frame starts counting on the next.
+/// <see cref="isPlaying"/> once its length has passed. The frame a sound starts in counts in full, so in Update
+/// k frames later it has played k frame times.
 /// <see cref="Pause"/> and <see cref="AudioListener.pause"/> hold the time; disabling the source stops it.
 /// </summary>
 public sealed class AudioSource : Behaviour
@@ -326,11 +327,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        if (voice.JustStarted)
-        {
-            voice.JustStarted = false;
-        }
-        else if (!paused)
+        if (!paused)
         {
             float length = voice.Clip!.length;
             voice.Time += dt * _pitch;

@@ -41,7 +41,7 @@ public sealed class AudioSystem : IFrameSystem
             _loaded.Clear();
             _backend = value;
             _backendFailed = false;
-            ForEachActiveVoice(static (system, source, voice) => system.Begin(source, voice, source.Paused, false));
+            ForEachActiveVoice(static (system, source, voice) => system.Begin(source, voice, source.Paused));
         }
     }
 
@@ -140,7 +140,7 @@ public sealed class AudioSystem : IFrameSystem
     internal void Remove(AudioListener listener) => _listeners.Remove(listener);
 
     /// <summary>Starts a voice whose clip, time, loop and scale the source has set.</summary>
-    internal void Start(AudioSource source, AudioVoice voice, bool paused) => Begin(source, voice, paused, true);
+    internal void Start(AudioSource source, AudioVoice voice, bool paused) => Begin(source, voice, paused);
 
     internal void Stop(AudioVoice voice)
     {
@@ -150,7 +150,6 @@ public sealed class AudioSystem : IFrameSystem
         }
 
         voice.Active = false;
-        voice.JustStarted = false;
         voice.Time = 0f;
         CallBackend(voice, static (b, v) => b.StopVoice(v.Handle));
         voice.Handle = -1;
@@ -161,7 +160,7 @@ public sealed class AudioSystem : IFrameSystem
     {
         CallBackend(voice, static (b, v) => b.StopVoice(v.Handle));
         voice.Handle = -1;
-        Begin(source, voice, paused, true);
+        Begin(source, voice, paused);
     }
 
     /// <summary>Sends what changed since the backend last heard about the voice.</summary>
@@ -186,11 +185,10 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
-    private void Begin(AudioSource source, AudioVoice voice, bool paused, bool fresh)
+    private void Begin(AudioSource source, AudioVoice voice, bool paused)
     {
         AudioClip clip = voice.Clip!;
         voice.Active = true;
-        voice.JustStarted = fresh;
         voice.Handle = -1;
         voice.SentPaused = false;
         voice.Sent = source.SettingsFor(voice, ActiveListener);

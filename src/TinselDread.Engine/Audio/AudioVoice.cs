@@ -12,9 +12,6 @@ internal sealed class AudioVoice
     /// <summary>Seconds into the clip.</summary>
     public float Time;
 
-    /// <summary>Started during this frame: not advanced until the next one.</summary>
-    public bool JustStarted;
-
     public int Handle = -1;
     public bool SentPaused;
     public AudioVoiceSettings Sent;

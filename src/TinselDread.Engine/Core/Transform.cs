@@ -19,6 +19,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change to this transform or an ancestor; lets renderers and physics cache by version.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Colliders on this object registered with physics; while above zero, moves are reported to it.</summary>
+    internal int PhysicsShapeCount;
+
     public Transform? parent
     {
         get => _parent;
@@ -313,6 +316,11 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        if (PhysicsShapeCount != 0)
+        {
+            PhysicsWorld.OnShapeTransformChanged(this);
+        }
+
         if (_worldDirty)
         {
             // Descendants were already marked when this became dirty; only versions need bumping.
@@ -334,6 +342,11 @@ public sealed class Transform : Component
             Transform child = t._children[i];
             child.Version++;
             child._worldDirty = true;
+            if (child.PhysicsShapeCount != 0)
+            {
+                PhysicsWorld.OnShapeTransformChanged(child);
+            }
+
             BumpChildren(child);
         }
     }

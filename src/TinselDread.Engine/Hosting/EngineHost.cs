@@ -24,6 +24,9 @@ public sealed class EngineHost : IDisposable
         SystemInfo.ResetOverrides();
         FileStorage.ResetOverrides();
         _world.AddSystem(new InputSystem());
+        _world.AddSystem(new PhysicsWorld());
+        _world.AddSystem(new UiSystem());
+        _world.AddSystem(new GuiSystem());
         _world.AddSystem(new AnimationSystem());
         _world.AddSystem(new AudioSystem());
         Current = this;

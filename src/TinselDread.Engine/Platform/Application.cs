@@ -7,15 +7,31 @@ namespace TinselDread.Engine;
 public static class Application
 {
     private static string? _persistentDataPath;
+    private static string? _unwritablePath;
 
-    /// <summary>Where the game keeps files that survive restarts (created on first use).</summary>
+    /// <summary>
+    /// Where the game keeps files that survive restarts (created on first use). If the folder cannot be made the
+    /// path is still returned and the reason logged once; the file operations that follow report their own failure.
+    /// </summary>
     public static string persistentDataPath
     {
         get
         {
-            _persistentDataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(_persistentDataPath);
-            return _persistentDataPath;
+            string path = _persistentDataPath ??= DefaultDataPath();
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                if (_unwritablePath != path)
+                {
+                    _unwritablePath = path;
+                    Debug.LogError($"Cannot create the data folder {path}: {ex.Message}");
+                }
+            }
+
+            return path;
         }
         set
         {
@@ -77,6 +93,7 @@ public static class Application
     {
         _persistentDataPath = null;
         DataPathVersion++;
+        _unwritablePath = null;
         identifier = "com.tinseldread.game";
         platform = DetectPlatform();
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;

@@ -54,7 +54,7 @@ internal static class JsonShapes
             return JsonShape.Vector;
         }
 
-        // Arrays of arrays, and references to scene objects, have no form here.
+        // Arrays of arrays, dictionaries and other collections, and references to scene objects have no form here.
         if (type.IsArray)
         {
             return type.GetArrayRank() == 1 && IsElement(type.GetElementType()!) ? JsonShape.Array : JsonShape.Unsupported;
@@ -77,7 +77,8 @@ internal static class JsonShapes
     private static bool IsNested(Type type)
     {
         if (typeof(Object).IsAssignableFrom(type) || type.IsAbstract || type.IsInterface || type.IsPointer ||
-            type.IsGenericTypeDefinition || type.IsPrimitive || typeof(Delegate).IsAssignableFrom(type))
+            type.IsGenericTypeDefinition || type.IsPrimitive || typeof(Delegate).IsAssignableFrom(type) ||
+            typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
         {
             return false;
         }

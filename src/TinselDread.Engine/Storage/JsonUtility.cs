@@ -48,7 +48,8 @@ public static class JsonUtility
         }
 
         Type type = obj.GetType();
-        if (JsonShapes.Of(type) is not JsonShape.Nested && !typeof(Object).IsAssignableFrom(type))
+        // The top level may be any class or struct; values and collections have no members to write.
+        if (JsonShapes.Of(type) is not (JsonShape.Nested or JsonShape.Unsupported) || type.IsPrimitive)
         {
             throw new ArgumentException($"{type.Name} is not an object with fields; only objects can be written as JSON.", nameof(obj));
         }

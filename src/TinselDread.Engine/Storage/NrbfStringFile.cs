@@ -69,10 +69,9 @@ public static class NrbfStringFile
         {
             throw;
         }
-        catch (Exception ex) when (ex is NotSupportedException or EndOfStreamException or DecoderFallbackException
-                                       or ArgumentException or FormatException or OverflowException
-                                       or InvalidDataException or IOException)
+        catch (Exception ex) when (ex is not (OutOfMemoryException or InsufficientExecutionStackException))
         {
+            // The decoder's own faults (end of data, bad UTF-8, unsupported records) all mean "not our file".
             throw new SerializationException("The data is not a valid binary-formatted stream: " + ex.Message, ex);
         }
 

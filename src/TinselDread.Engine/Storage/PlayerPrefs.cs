@@ -19,7 +19,7 @@ public static class PlayerPrefs
     private static int _loadedForVersion = -1;
     private static string _path = "";
     private static bool _dirty;
-    private static bool _saveBlocked;
+    private static string? _saveBlocked; // why saving would do harm, or null
 
     /// <summary>Full path of the file the store is loaded from and saved to.</summary>
     public static string filePath
@@ -80,15 +80,15 @@ public static class PlayerPrefs
     /// </summary>
     public static void Save()
     {
-        EnsureLoaded();
-        if (!_dirty)
+        // Never loaded for this data path: nothing here to save (and no reason to touch the disk).
+        if (_loadedForVersion != Application.DataPathVersion || !_dirty)
         {
             return;
         }
 
-        if (_saveBlocked)
+        if (_saveBlocked is not null)
         {
-            Debug.LogError($"Preferences are not saved: {_path} could not be read or moved aside, and overwriting it would lose it.");
+            Debug.LogError("Preferences are not saved: " + _saveBlocked);
             return;
         }
 
@@ -134,12 +134,13 @@ public static class PlayerPrefs
     // Unsaved changes of a store loaded from another data path are dropped, as when a process ends without quitting.
     private static void Load()
     {
-        string directory = Application.persistentDataPath;
         _loadedForVersion = Application.DataPathVersion;
-        _path = Path.Combine(directory, FileName);
         Values.Clear();
         _dirty = false;
-        _saveBlocked = false;
+        _saveBlocked = null;
+
+        // An unusable data directory is logged by Application; the store then lives in memory and saves report failure.
+        _path = Path.Combine(Application.persistentDataPath, FileName);
         if (!File.Exists(_path))
         {
             return;
@@ -169,7 +170,7 @@ public static class PlayerPrefs
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _saveBlocked = true;
+            _saveBlocked = $"{_path} could not be read or moved aside, and overwriting it would lose it.";
             Debug.LogError($"The preference file {_path} is damaged ({problem}) and could not be moved aside ({ex.Message}); it is left untouched and preferences will not be saved this session.");
         }
     }

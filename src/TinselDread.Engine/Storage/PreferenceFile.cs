@@ -122,6 +122,11 @@ internal static class PreferenceFile
         {
             throw new InvalidDataException("the file is not valid JSON: " + ex.Message, ex);
         }
+        catch (InvalidOperationException ex)
+        {
+            // The JSON reader only checks string contents when a string is read: bad UTF-8 surfaces here.
+            throw new InvalidDataException("the file holds text that is not valid UTF-8: " + ex.Message, ex);
+        }
     }
 
     private static PreferenceValue ReadValue(string type, JsonElement value, string where)

@@ -85,7 +85,7 @@ public class AdmobManager : Behaviour
 
     protected override void Start()
     {
-        ScreenAwake.KeepOn();
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
         if (!AdsManager.IsValidSDK())
         {
             return;

@@ -15,10 +15,10 @@ public class AdsManager : Behaviour
     public static AdsManager? Instance;
 
     // Made once per process and reused, so a second facade start adds these same four again.
-    private static readonly Action MuteForAd = () => MasterVolume.Set(0f);
-    private static readonly Action UnmuteAfterAd = () => MasterVolume.Set(1f);
-    private static readonly Action MuteForVideo = () => MasterVolume.Set(0f);
-    private static readonly Action UnmuteAfterVideo = () => MasterVolume.Set(1f);
+    private static readonly Action MuteForAd = () => AudioListener.volume = 0f;
+    private static readonly Action UnmuteAfterAd = () => AudioListener.volume = 1f;
+    private static readonly Action MuteForVideo = () => AudioListener.volume = 0f;
+    private static readonly Action UnmuteAfterVideo = () => AudioListener.volume = 1f;
 
     /// <summary>False only on an "Android OS 8.1.0" device with less than 1024 MB, where no ad network may run.</summary>
     public static bool IsValidSDK()

@@ -95,7 +95,7 @@ public class InterstitialAdScene : Behaviour
         Instance = this;
         ILowMemoryAdNetwork network = AdNetworks.LowMemory;
         network.Initialize();
-        network.SetUrlPrefix(ReadUrlPrefix());
+        network.SetUrlPrefix(PlayerPrefs.GetString(UrlPrefixKey, ""));
     }
 
     protected override void OnDestroy()
@@ -106,6 +106,4 @@ public class InterstitialAdScene : Behaviour
         shownAd = null;
         Debug.Log("InterstitialAdTest was destroyed!");
     }
-
-    private static string ReadUrlPrefix() => "";
 }

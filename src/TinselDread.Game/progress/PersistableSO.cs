@@ -4,8 +4,9 @@ namespace TinselDread.Game;
 
 /// <summary>
 /// Keeps data assets across restarts: reads each one from "&lt;data path&gt;/&lt;persisterName&gt;_&lt;index&gt;.pso"
-/// before its first frame and writes them all back on <see cref="WriteData"/>. One per run; it outlives scene
-/// loads, and a later copy removes itself.
+/// before its first frame and writes them all back on <see cref="WriteData"/>, each file replaced atomically.
+/// A file that could not be read at start is kept aside under a new name before it is replaced. One per run; it
+/// outlives scene loads, and a later copy removes itself.
 /// </summary>
 public class PersistableSO : Behaviour
 {
@@ -18,6 +19,10 @@ public class PersistableSO : Behaviour
     public GameData? levelStatus;
 
     private bool _removed;
+
+    // Files that exist but were not taken into their asset this run (the one that failed, and the ones after it
+    // that were never read). The next write keeps each aside before replacing it, so no progress is lost unseen.
+    private readonly Dictionary<int, string> _filesToKeep = new();
 
     protected override void Awake()
     {
@@ -64,6 +69,7 @@ public class PersistableSO : Behaviour
             {
                 // The assets after this one keep their shipped values; the caller hears of the failure too.
                 Debug.LogError($"Could not read {path}: {ex.Message}");
+                RememberUnreadFiles(i, ex is IOException or UnauthorizedAccessException ? "unreadable" : "damaged");
                 throw;
             }
         }
@@ -89,6 +95,7 @@ public class PersistableSO : Behaviour
 
             try
             {
+                KeepAsideIfUnread(i, path);
                 NrbfStringFile.Write(path, JsonUtility.ToJson(asset));
             }
             catch (Exception ex)
@@ -97,6 +104,34 @@ public class PersistableSO : Behaviour
                 throw;
             }
         }
+    }
+
+    private void RememberUnreadFiles(int failedIndex, string failedLabel)
+    {
+        _filesToKeep[failedIndex] = failedLabel;
+        for (int i = failedIndex + 1; i < objectsToPersist.Count; i++)
+        {
+            if (FileStorage.Exists(FilePath(i)))
+            {
+                _filesToKeep[i] = "unread";
+            }
+        }
+    }
+
+    private void KeepAsideIfUnread(int index, string path)
+    {
+        if (!_filesToKeep.TryGetValue(index, out string? label))
+        {
+            return;
+        }
+
+        if (FileStorage.Exists(path))
+        {
+            string keptAs = FileStorage.KeepAside(path, label);
+            Debug.LogWarning($"{path} was not read at start ({label}); it is kept as {keptAs} before being replaced.");
+        }
+
+        _filesToKeep.Remove(index);
     }
 
     /// <summary>The file of the asset at <paramref name="index"/> in the list.</summary>

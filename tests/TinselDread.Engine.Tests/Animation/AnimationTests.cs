@@ -277,6 +277,35 @@ public sealed class AnimationTests : IDisposable
         Assert.False(_anim.isPlaying);
     }
 
+    [Fact]
+    public void Clips_refuse_curves_without_keys_or_with_keys_out_of_order()
+    {
+        AnimationClip clip = AnimationClip.Build("Bad", 0.5f);
+        Assert.Throws<ArgumentException>(() => clip.Position("", []));
+        Assert.Throws<ArgumentException>(() => clip.Position("", (0.2f, Vector3.Zero), (0.1f, Vector3.One)));
+        Assert.Throws<ArgumentException>(() => clip.Active("", (0.1f, true), (0.1f, false)));
+        Assert.True(clip.empty);
+
+        clip.Scale("", (0f, Vector3.One), (2f, Vector3.Zero));
+        Assert.Equal(2f, clip.length); // stretched to the last key
+    }
+
+    [Fact]
+    public void A_missing_path_is_skipped_while_the_rest_of_the_clip_plays()
+    {
+        _host.LoadFixture(() =>
+        {
+            var go = new GameObject("Lonely");
+            _anim = go.AddComponent<Engine.Animation>();
+            _anim.clip = AnimationClip.Build("Half", 1f)
+                .Position("Missing/Child", (0f, Vector3.Zero), (1f, Vector3.One))
+                .Position("", (0f, Vector3.Zero), (1f, new Vector3(0f, 0f, 8f)));
+        });
+
+        _host.RunFrames(3, Frame);
+        Assert.Equal(4f, _anim.transform.localPosition.Z, 4);
+    }
+
     private sealed class Probe : Behaviour
     {
         public float level;

@@ -265,6 +265,30 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(Path.Combine(_data.Directory, PlayerPrefs.FileName), PlayerPrefs.filePath);
     }
 
+    [Fact]
+    public void A_data_directory_that_cannot_be_made_leaves_the_game_on_defaults_in_memory()
+    {
+        string blocker = _data.File("not-a-directory");
+        File.WriteAllText(blocker, "");
+        Application.persistentDataPath = Path.Combine(blocker, "data");
+
+        Assert.Equal(3, PlayerPrefs.GetInt("coins", 3));
+        PlayerPrefs.SetInt("coins", 4);
+        PlayerPrefs.Save();
+
+        Assert.Equal(4, PlayerPrefs.GetInt("coins"));
+        Assert.Contains(_log.Errors, e => e.Message.StartsWith("Could not save preferences", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Entries, e => e.Type == LogType.Exception);
+    }
+
+    [Fact]
+    public void Quitting_without_touching_the_store_writes_nothing()
+    {
+        _host.RequestQuit();
+
+        Assert.Empty(Directory.GetFileSystemEntries(_data.Directory));
+    }
+
     private sealed class SetsCoinsOnQuit : Behaviour
     {
         protected override void OnApplicationQuit() => PlayerPrefs.SetInt("coins", 99);

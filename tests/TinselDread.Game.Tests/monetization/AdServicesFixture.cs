@@ -27,7 +27,6 @@ public abstract class AdServicesFixture : IDisposable
         AdNetworks.UseStandIns(Options);
         AnalyticsServices.UseStandIns();
         BuildSettings.Current = new BuildSettings();
-        MasterVolume.Set(1f);
         EventManager.Instance = null;
         AdsManager.Instance = null;
         InterstitialAdScene.Instance = null;
@@ -53,7 +52,7 @@ public abstract class AdServicesFixture : IDisposable
 
     protected static JsonLinesEventAnalytics Analytics => (JsonLinesEventAnalytics)AnalyticsServices.Events;
 
-    protected static float Volume => MasterVolume.Value;
+    protected static float Volume => AudioListener.volume;
 
     /// <summary>Sets the device, builds the services scene and runs its first frame (every Start).</summary>
     protected void StartServices(int memoryMb, string os = DesktopOs, bool lowMemoryProvider = true)

@@ -167,6 +167,28 @@ public sealed class PersistableSOTests : IDisposable
     }
 
     [Fact]
+    public void After_a_failed_read_the_next_write_keeps_the_files_it_never_read()
+    {
+        byte[] damaged = "not a stream"u8.ToArray();
+        byte[] unread = Stream("{\"LevelStatus\":[true]}");
+        File.WriteAllBytes(ProgressFile, damaged);
+        File.WriteAllBytes(_data.File("Progress_1.pso"), unread);
+        _host.LoadFixture(() => ProgressContent.CreatePersister().objectsToPersist.Add(OtherAsset(2)));
+        _host.Step();
+        PersistableSO persister = PersistableSO.Instance!;
+
+        persister.levelStatus!.LevelStatus[2] = true;
+        persister.WriteData();
+        persister.WriteData();
+
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_data.Directory, "Progress_0.pso.damaged-*"))));
+        Assert.Equal(unread, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_data.Directory, "Progress_1.pso.unread-*"))));
+        Assert.Equal(Stream("{\"LevelStatus\":[false,false,true,false,false,false,false]}"), File.ReadAllBytes(ProgressFile));
+        Assert.Equal(Stream("{\"LevelStatus\":[false,false]}"), File.ReadAllBytes(_data.File("Progress_1.pso")));
+        Assert.Equal(2, _log.Entries.Count(e => e.Type == LogType.Warning && e.Message.Contains("is kept as", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_second_persister_removes_itself_and_neither_reads_nor_writes()
     {
         File.WriteAllBytes(_data.File("Other_0.pso"), Stream("{\"LevelStatus\":[true]}"));

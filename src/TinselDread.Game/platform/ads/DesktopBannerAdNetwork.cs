@@ -11,6 +11,7 @@ public sealed partial class DesktopBannerAdNetwork : IBannerAdNetwork
     private readonly StandInAdOptions _options;
     private readonly System.Random _rng;
     private readonly List<DesktopBannerView> _views = new();
+    private readonly List<DesktopNativeAdLoader> _nativeLoaders = new();
 
     public DesktopBannerAdNetwork(StandInAdOptions options)
     {
@@ -24,6 +25,9 @@ public sealed partial class DesktopBannerAdNetwork : IBannerAdNetwork
 
     /// <summary>Every banner view made so far, in order.</summary>
     public IReadOnlyList<DesktopBannerView> Views => _views;
+
+    /// <summary>Every native-ad loader made so far, in order.</summary>
+    public IReadOnlyList<DesktopNativeAdLoader> NativeLoaders => _nativeLoaders;
 
     /// <summary>Every call the game made into this network (initialise, size, views, native loaders).</summary>
     public int CallCount { get; private set; }
@@ -42,7 +46,15 @@ public sealed partial class DesktopBannerAdNetwork : IBannerAdNetwork
     public AdSize AnchoredAdaptiveSize(int width)
     {
         CallCount++;
-        return new AdSize(width, AdaptiveHeight(width));
+        return new AdSize(width, AdaptiveHeight(width == AdSize.FullWidth ? Screen.width : width));
+    }
+
+    public INativeAdLoader CreateNativeAdLoader(string adUnitId)
+    {
+        CallCount++;
+        var loader = new DesktopNativeAdLoader(adUnitId ?? "", _options, _rng);
+        _nativeLoaders.Add(loader);
+        return loader;
     }
 
     public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)

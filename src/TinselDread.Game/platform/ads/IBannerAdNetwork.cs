@@ -10,4 +10,7 @@ public interface IBannerAdNetwork
     AdSize AnchoredAdaptiveSize(int width);
 
     IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position);
+
+    /// <summary>A loader of unified native ads for <paramref name="adUnitId"/>.</summary>
+    INativeAdLoader CreateNativeAdLoader(string adUnitId);
 }

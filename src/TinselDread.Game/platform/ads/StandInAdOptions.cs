@@ -23,6 +23,9 @@ public sealed class StandInAdOptions
     /// <summary>Real seconds a rewarded video must play before it grants its reward.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
+    /// <summary>How many image textures a stand-in native ad carries (0 = an ad without images).</summary>
+    public int NativeImageCount { get; set; } = 1;
+
     /// <summary>Seed of the fill and failure rolls, so a run can be repeated.</summary>
     public int Seed { get; set; }
 

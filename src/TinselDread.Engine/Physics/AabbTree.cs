@@ -1,0 +1,346 @@
+namespace TinselDread.Engine;
+
+/// <summary>
+/// Dynamic bounding-volume tree over collider boxes (surface-area insertion, AVL-style rotations). Leaves hold a
+/// slightly fattened box so small moves don't reinsert; colliders that never move are inserted once.
+/// Queries walk an explicit stack, so they allocate nothing once the stack has grown to the tree's depth.
+/// </summary>
+internal sealed class AabbTree
+{
+    private const int Null = -1;
+
+    private Node[] _nodes = new Node[64];
+    private int _freeList = Null;
+    private int _nodeCount;
+    private int _root = Null;
+    private int[] _stack = new int[64];
+
+    public int Root => _root;
+
+    public int Height => _root == Null ? 0 : _nodes[_root].Height;
+
+    private struct Node
+    {
+        public Aabb Box;
+        public int Parent;
+        public int Child1;
+        public int Child2;
+        public int Height;
+        public Collider? Item;
+
+        public readonly bool IsLeaf => Child1 == Null;
+    }
+
+    public int CreateProxy(in Aabb box, Collider item, float margin)
+    {
+        int id = AllocateNode();
+        _nodes[id].Box = box.Expanded(margin);
+        _nodes[id].Item = item;
+        _nodes[id].Height = 0;
+        InsertLeaf(id);
+        return id;
+    }
+
+    public void DestroyProxy(int id)
+    {
+        RemoveLeaf(id);
+        FreeNode(id);
+    }
+
+    /// <summary>Re-fits a leaf; returns false (and does nothing) while the fat box still holds the new one.</summary>
+    public bool MoveProxy(int id, in Aabb box, float margin)
+    {
+        if (_nodes[id].Box.Contains(box))
+        {
+            return false;
+        }
+
+        RemoveLeaf(id);
+        _nodes[id].Box = box.Expanded(margin);
+        InsertLeaf(id);
+        return true;
+    }
+
+    public Aabb FatBox(int id) => _nodes[id].Box;
+
+    /// <summary>Every item whose fat box overlaps <paramref name="box"/> is added to <paramref name="results"/>.</summary>
+    public void Query(in Aabb box, List<Collider> results)
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int id = _stack[--top];
+            ref Node node = ref _nodes[id];
+            if (!node.Box.Overlaps(box))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                results.Add(node.Item!);
+            }
+            else
+            {
+                EnsureStack(top + 2);
+                _stack[top++] = node.Child1;
+                _stack[top++] = node.Child2;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks the leaves whose boxes the ray reaches within the current distance; the visitor may shorten it
+    /// (nearest-hit search) by returning a smaller distance.
+    /// </summary>
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+        where TVisitor : struct, IRayVisitor
+    {
+        if (_root == Null)
+        {
+            return;
+        }
+
+        Vector3 inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        float limit = maxDistance;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int id = _stack[--top];
+            ref Node node = ref _nodes[id];
+            if (!node.Box.HitByRay(origin, inverse, limit))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                limit = MathF.Min(limit, visitor.Visit(node.Item!, limit));
+            }
+            else
+            {
+                EnsureStack(top + 2);
+                _stack[top++] = node.Child1;
+                _stack[top++] = node.Child2;
+            }
+        }
+    }
+
+    private void EnsureStack(int size)
+    {
+        if (size > _stack.Length)
+        {
+            Array.Resize(ref _stack, _stack.Length * 2);
+        }
+    }
+
+    private int AllocateNode()
+    {
+        if (_freeList == Null)
+        {
+            if (_nodeCount == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+            }
+
+            int fresh = _nodeCount++;
+            _nodes[fresh] = new Node { Parent = Null, Child1 = Null, Child2 = Null };
+            return fresh;
+        }
+
+        int id = _freeList;
+        _freeList = _nodes[id].Parent;
+        _nodes[id] = new Node { Parent = Null, Child1 = Null, Child2 = Null };
+        return id;
+    }
+
+    private void FreeNode(int id)
+    {
+        _nodes[id] = new Node { Parent = _freeList, Child1 = Null, Child2 = Null, Height = -1 };
+        _freeList = id;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == Null)
+        {
+            _root = leaf;
+            _nodes[leaf].Parent = Null;
+            return;
+        }
+
+        // Find the cheapest sibling by the surface-area heuristic.
+        Aabb leafBox = _nodes[leaf].Box;
+        int index = _root;
+        while (!_nodes[index].IsLeaf)
+        {
+            int child1 = _nodes[index].Child1;
+            int child2 = _nodes[index].Child2;
+            float area = _nodes[index].Box.SurfaceArea;
+            float combinedArea = Aabb.Union(_nodes[index].Box, leafBox).SurfaceArea;
+            float cost = 2f * combinedArea;
+            float inheritance = 2f * (combinedArea - area);
+            float cost1 = ChildCost(child1, leafBox) + inheritance;
+            float cost2 = ChildCost(child2, leafBox) + inheritance;
+            if (cost < cost1 && cost < cost2)
+            {
+                break;
+            }
+
+            index = cost1 < cost2 ? child1 : child2;
+        }
+
+        int sibling = index;
+        int oldParent = _nodes[sibling].Parent;
+        int newParent = AllocateNode();
+        _nodes[newParent].Parent = oldParent;
+        _nodes[newParent].Box = Aabb.Union(leafBox, _nodes[sibling].Box);
+        _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _nodes[newParent].Child1 = sibling;
+        _nodes[newParent].Child2 = leaf;
+        _nodes[sibling].Parent = newParent;
+        _nodes[leaf].Parent = newParent;
+        if (oldParent == Null)
+        {
+            _root = newParent;
+        }
+        else if (_nodes[oldParent].Child1 == sibling)
+        {
+            _nodes[oldParent].Child1 = newParent;
+        }
+        else
+        {
+            _nodes[oldParent].Child2 = newParent;
+        }
+
+        FixUpwards(_nodes[leaf].Parent);
+    }
+
+    private float ChildCost(int child, in Aabb leafBox)
+    {
+        Aabb union = Aabb.Union(leafBox, _nodes[child].Box);
+        return _nodes[child].IsLeaf ? union.SurfaceArea : union.SurfaceArea - _nodes[child].Box.SurfaceArea;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = Null;
+            return;
+        }
+
+        int parent = _nodes[leaf].Parent;
+        int grandParent = _nodes[parent].Parent;
+        int sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
+        if (grandParent == Null)
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = Null;
+            FreeNode(parent);
+            return;
+        }
+
+        if (_nodes[grandParent].Child1 == parent)
+        {
+            _nodes[grandParent].Child1 = sibling;
+        }
+        else
+        {
+            _nodes[grandParent].Child2 = sibling;
+        }
+
+        _nodes[sibling].Parent = grandParent;
+        FreeNode(parent);
+        FixUpwards(grandParent);
+    }
+
+    private void FixUpwards(int index)
+    {
+        while (index != Null)
+        {
+            index = Balance(index);
+            int child1 = _nodes[index].Child1;
+            int child2 = _nodes[index].Child2;
+            _nodes[index].Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
+            _nodes[index].Box = Aabb.Union(_nodes[child1].Box, _nodes[child2].Box);
+            index = _nodes[index].Parent;
+        }
+    }
+
+    /// <summary>Rotates the subtree at <paramref name="a"/> if one side is two levels deeper; returns its new root.</summary>
+    private int Balance(int a)
+    {
+        if (_nodes[a].IsLeaf || _nodes[a].Height < 2)
+        {
+            return a;
+        }
+
+        int b = _nodes[a].Child1;
+        int c = _nodes[a].Child2;
+        int balance = _nodes[c].Height - _nodes[b].Height;
+        if (balance > 1)
+        {
+            return Rotate(a, c, b, true);
+        }
+
+        if (balance < -1)
+        {
+            return Rotate(a, b, c, false);
+        }
+
+        return a;
+    }
+
+    // Lifts 'up' (the deeper child of a) above a; 'other' is a's remaining child.
+    private int Rotate(int a, int up, int other, bool upIsChild2)
+    {
+        int f = _nodes[up].Child1;
+        int g = _nodes[up].Child2;
+
+        _nodes[up].Child1 = a;
+        _nodes[up].Parent = _nodes[a].Parent;
+        _nodes[a].Parent = up;
+
+        int upParent = _nodes[up].Parent;
+        if (upParent == Null)
+        {
+            _root = up;
+        }
+        else if (_nodes[upParent].Child1 == a)
+        {
+            _nodes[upParent].Child1 = up;
+        }
+        else
+        {
+            _nodes[upParent].Child2 = up;
+        }
+
+        // Keep the taller grandchild under 'up'; the shorter one replaces 'up' under a.
+        int keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int move = keep == f ? g : f;
+        _nodes[up].Child2 = keep;
+        if (upIsChild2)
+        {
+            _nodes[a].Child2 = move;
+        }
+        else
+        {
+            _nodes[a].Child1 = move;
+        }
+
+        _nodes[move].Parent = a;
+        _nodes[a].Box = Aabb.Union(_nodes[other].Box, _nodes[move].Box);
+        _nodes[a].Height = 1 + Math.Max(_nodes[other].Height, _nodes[move].Height);
+        _nodes[up].Box = Aabb.Union(_nodes[a].Box, _nodes[keep].Box);
+        _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[keep].Height);
+        return up;
+    }
+}

@@ -1,0 +1,9 @@
+namespace TinselDread.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

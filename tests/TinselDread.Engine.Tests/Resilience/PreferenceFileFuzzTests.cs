@@ -1,0 +1,125 @@
+using System.Text;
+
+namespace TinselDread.Engine.Tests.Resilience;
+
+/// <summary>
+/// Thousands of damaged preference files (seeded mutations of a real one): each must either load or be kept
+/// aside with one clear error, and the game must start either way — never an exception, never a lost file.
+/// </summary>
+public sealed class PreferenceFileFuzzTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tinsel-prefs-fuzz-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingLogSink _log = new();
+
+    public PreferenceFileFuzzTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Debug.ClearSinks();
+        Debug.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        EngineHost.Current?.Dispose();
+        Debug.ClearSinks();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void MutatedPreferenceFilesLoadOrAreKeptAsideWithOneError()
+    {
+        byte[] original = WriteRealStore();
+        var random = new System.Random(4242);
+        int loaded = 0, keptAside = 0;
+
+        for (int i = 0; i < 3000; i++)
+        {
+            byte[] mutated = Mutate(original, random);
+            string path = Path.Combine(_dir, PlayerPrefs.FileName);
+            foreach (string stale in Directory.GetFiles(_dir))
+            {
+                File.Delete(stale);
+            }
+
+            File.WriteAllBytes(path, mutated);
+            _log.Clear();
+
+            using (new EngineHost(seed: 1))
+            {
+                Application.persistentDataPath = _dir;
+                _ = PlayerPrefs.GetInt("coins");
+                _ = PlayerPrefs.GetString("unlockedItems");
+            }
+
+            string[] errors = _log.Errors.Select(e => e.Message).ToArray();
+            string[] files = Directory.GetFiles(_dir).Select(Path.GetFileName).ToArray()!;
+            if (errors.Length == 0)
+            {
+                loaded++;
+                Assert.Contains(PlayerPrefs.FileName, files);
+            }
+            else
+            {
+                keptAside++;
+                string error = Assert.Single(errors);
+                Assert.Contains("damaged", error);
+                string kept = Assert.Single(files, f => f != PlayerPrefs.FileName);
+                Assert.Equal(mutated, File.ReadAllBytes(Path.Combine(_dir, kept)));
+            }
+        }
+
+        Assert.True(loaded > 0 && keptAside > 0, $"the mutations should include both kinds ({loaded} loaded, {keptAside} kept aside)");
+    }
+
+    private byte[] WriteRealStore()
+    {
+        using (new EngineHost(seed: 1))
+        {
+            Application.persistentDataPath = _dir;
+            PlayerPrefs.SetInt("coins", 1250);
+            PlayerPrefs.SetInt("level", 4);
+            PlayerPrefs.SetString("unlockedItems", "1,0,1,1,0");
+            PlayerPrefs.SetString("name", "Snow \"Globe\" ☃");
+            PlayerPrefs.SetFloat("volume", 0.75f);
+            PlayerPrefs.Save();
+        }
+
+        return File.ReadAllBytes(Path.Combine(_dir, PlayerPrefs.FileName));
+    }
+
+    private static readonly string[] Splices = ["\"int\"", "\"string\"", "\"float\"", "null", "[]", "{}", "99999999999999999999", "-1e400", "\"\\uD800\"", "\"key\"", ",", "]", "}", "true", "NaN"];
+
+    private static byte[] Mutate(byte[] source, System.Random random)
+    {
+        var bytes = new List<byte>(source);
+        int edits = 1 + random.Next(4);
+        for (int e = 0; e < edits && bytes.Count > 0; e++)
+        {
+            int at = random.Next(bytes.Count);
+            switch (random.Next(6))
+            {
+                case 0:
+                    bytes[at] = (byte)random.Next(256);
+                    break;
+                case 1:
+                    bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + random.Next(16)));
+                    break;
+                case 2:
+                    bytes.RemoveRange(at, bytes.Count - at);
+                    break;
+                case 3:
+                    bytes.InsertRange(at, Encoding.UTF8.GetBytes(Splices[random.Next(Splices.Length)]));
+                    break;
+                case 4:
+                    int length = Math.Min(bytes.Count - at, 1 + random.Next(40));
+                    bytes.InsertRange(random.Next(bytes.Count), bytes.GetRange(at, length));
+                    break;
+                default:
+                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    break;
+            }
+        }
+
+        return bytes.ToArray();
+    }
+}
