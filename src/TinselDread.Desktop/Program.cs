@@ -1,35 +1,92 @@
-using TinselDread.Engine;
+using TinselDread.Desktop.CommandLine;
+using TinselDread.Desktop.Hosting;
+using TinselDread.Desktop.InputMapping;
+using TinselDread.Desktop.Scenes;
+using TinselDread.Desktop.Settings;
 
 namespace TinselDread.Desktop;
 
-/// <summary>Entry point. Until the window lands, runs a small headless demo and prints what happened.</summary>
+/// <summary>Entry point: reads the command line and the settings, sets up files and logs, and runs the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var sink = new TextWriterLogSink(Console.Out);
-        Debug.AddSink(sink);
-        using var host = new EngineHost(seed: 1);
-        host.RegisterScene("Demo", () =>
+        DesktopOptions? options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options is null)
         {
-            var go = new GameObject("Lantern");
-            go.AddComponent<DemoLantern>();
-        });
-        host.LoadScene("Demo");
-        host.RunFrames(120);
-        Console.WriteLine($"Ran {host.FrameCount} frames, {Time.time:F2} s of game time.");
-        Debug.RemoveSink(sink);
-        return 0;
-    }
-
-    private sealed class DemoLantern : Behaviour
-    {
-        protected override void Start()
-        {
-            Debug.Log("The lantern is lit.");
-            Invoke(nameof(Flicker), 1f);
+            return exitCode;
         }
 
-        private void Flicker() => Debug.Log("The lantern flickers.");
+        IReadOnlyList<InputScriptAction>? script = null;
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(options.ScriptPath));
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tinseldread: --script {options.ScriptPath}: {ex.Message}");
+                return DesktopCommandLine.UsageExitCode;
+            }
+        }
+
+        DesktopPaths paths = DesktopPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        using var console = new TextWriterLogSink(Console.Out);
+        TextWriterLogSink? file = OpenLog(paths.LogFile);
+        Debug.AddSink(console);
+        if (file is not null)
+        {
+            Debug.AddSink(file);
+        }
+
+        try
+        {
+            DesktopSettings settings = SettingsFile.Load(paths.SettingsFile);
+            using var host = new EngineHost(options.Seed);
+            Application.persistentDataPath = paths.DataDir;
+            if (options.MemoryMb is int mb)
+            {
+                SystemInfo.systemMemorySize = mb;
+            }
+
+            if (options.OperatingSystem is not null)
+            {
+                SystemInfo.operatingSystem = options.OperatingSystem;
+            }
+
+            var scenes = new DesktopScenes();
+            string start = options.Scene ?? scenes.StartScene;
+            if (!scenes.Contains(start))
+            {
+                Console.Error.WriteLine($"tinseldread: --scene: no scene named '{start}' (known: {string.Join(", ", scenes.Names)}).");
+                return DesktopCommandLine.UsageExitCode;
+            }
+
+            var game = new DesktopGame(options, settings, script, scenes.Register, start);
+            return game.Run(host);
+        }
+        finally
+        {
+            Debug.RemoveSink(console);
+            if (file is not null)
+            {
+                Debug.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static TextWriterLogSink? OpenLog(string path)
+    {
+        try
+        {
+            return TextWriterLogSink.OpenFile(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tinseldread: cannot open the log file {path}: {ex.Message}");
+            return null;
+        }
     }
 }

@@ -1,0 +1,130 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace TinselDread.Desktop.CommandLine;
+
+/// <summary>Parses the game's command line. Bad input ends the process with exit code 2 and a message saying why.</summary>
+internal static class DesktopCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    /// <summary>Parsed options, or the exit code to stop with (0 after --help, 2 after a bad value).</summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep settings, saves and logs under DIR instead of the user's folders.", HelpName = "DIR" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene.", HelpName = "NAME" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => ParseInt(r, "--frames", 1, int.MaxValue) };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH.", HelpName = "PATH" };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Step every frame by SEC seconds instead of the real frame time.", HelpName = "SEC", CustomParser = ParseDelta };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", DefaultValueFactory = _ => 0 };
+        var headless = new Option<bool>("--headless") { Description = "Run the same game loop with no window and no audio device." };
+        var memoryMb = new Option<int?>("--memory-mb") { Description = "Report N MB of system memory to the game.", HelpName = "N", CustomParser = r => ParseInt(r, "--memory-mb", 1, int.MaxValue) };
+        var os = new Option<string?>("--os") { Description = "Report TEXT as the operating system to the game.", HelpName = "TEXT" };
+        var script = new Option<string?>("--script") { Description = "Play a JSON list of timed input actions, like a player would.", HelpName = "FILE" };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+
+        scene.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--scene"));
+        screenshot.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--screenshot"));
+        dataDir.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--data-dir"));
+        script.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (path is not null && !File.Exists(path))
+            {
+                r.AddError($"--script: no such file: {path}");
+            }
+        });
+
+        var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
+        {
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, script, width, height, fullscreen,
+        };
+
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+        });
+
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError e in result.Errors)
+            {
+                error.WriteLine("tinseldread: " + e.Message);
+            }
+
+            error.WriteLine("Try 'tinseldread --help'.");
+            exitCode = UsageExitCode;
+            return null;
+        }
+
+        // The root command has no action of its own, so any action here is --help or --version.
+        if (result.Action is not null)
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        exitCode = 0;
+        return new DesktopOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Scene = result.GetValue(scene),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            FixedDelta = result.GetValue(fixedDt),
+            Seed = result.GetValue(seed),
+            Headless = result.GetValue(headless),
+            MemoryMb = result.GetValue(memoryMb),
+            OperatingSystem = result.GetValue(os),
+            ScriptPath = result.GetValue(script),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            Fullscreen = result.GetValue(fullscreen),
+        };
+    }
+
+    private static float? ParseDelta(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float sec) || !float.IsFinite(sec) || sec <= 0f || sec > 1f)
+        {
+            r.AddError($"--fixed-dt: '{text}' is not a frame time in seconds (more than 0, at most 1).");
+            return null;
+        }
+
+        return sec;
+    }
+
+    private static int? ParseInt(ArgumentResult r, string name, int min, int max)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        {
+            r.AddError($"{name}: '{text}' is not a whole number.");
+            return null;
+        }
+
+        if (value < min || value > max)
+        {
+            r.AddError(max == int.MaxValue ? $"{name}: must be at least {min} (got {value})." : $"{name}: must be between {min} and {max} (got {value}).");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static void RequireText(OptionResult r, string? value, string name)
+    {
+        if (value is not null && string.IsNullOrWhiteSpace(value))
+        {
+            r.AddError($"{name}: must not be empty.");
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace TinselDread.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; null means "not given, use the setting or default".</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public float? FixedDelta { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? MemoryMb { get; init; }
+
+    public string? OperatingSystem { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+}

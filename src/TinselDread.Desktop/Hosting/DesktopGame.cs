@@ -1,0 +1,146 @@
+using Raylib_cs;
+using TinselDread.Desktop.CommandLine;
+using TinselDread.Desktop.InputMapping;
+using TinselDread.Desktop.Rendering;
+using TinselDread.Desktop.Settings;
+
+namespace TinselDread.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game: the engine's one frame loop driven by real frame time (or a fixed step), in a window or headless.
+/// Focus changes reach the game as OnApplicationPause; the close button, --frames and Application.Quit all end the
+/// loop through the host, so OnApplicationQuit always runs once.
+/// </summary>
+internal sealed class DesktopGame
+{
+    private readonly DesktopOptions _options;
+    private readonly DesktopSettings _settings;
+    private readonly IReadOnlyList<InputScriptAction>? _script;
+    private readonly Action<EngineHost> _registerScenes;
+    private readonly string _startScene;
+    private FrameRenderer? _renderer;
+    private bool _captureThisFrame;
+    private Action? _renderAction;
+
+    public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, Action<EngineHost> registerScenes, string startScene)
+    {
+        _options = options;
+        _settings = settings;
+        _script = script;
+        _registerScenes = registerScenes;
+        _startScene = startScene;
+    }
+
+    /// <summary>The frames that were stepped (for tests of the loop).</summary>
+    public int FramesRun { get; private set; }
+
+    public int Run(EngineHost host)
+    {
+        _registerScenes(host);
+        InputScriptPlayer? player = null;
+        if (_script is not null)
+        {
+            player = new InputScriptPlayer(_script);
+            Input.AddSource(player);
+        }
+
+        return _options.Headless ? RunHeadless(host) : RunWindowed(host, player);
+    }
+
+    private int RunHeadless(EngineHost host)
+    {
+        float dt = _options.FixedDelta ?? EngineHost.DefaultDelta;
+        host.LoadScene(_startScene);
+        while (!host.QuitRequested)
+        {
+            host.Step(dt);
+            FramesRun++;
+            if (_options.Frames is int n && FramesRun >= n)
+            {
+                host.RequestQuit();
+            }
+        }
+
+        return host.ExitCode;
+    }
+
+    private int RunWindowed(EngineHost host, InputScriptPlayer? player)
+    {
+        using var window = new GameWindow();
+        int width = _options.Width ?? 1280;
+        int height = _options.Height ?? 720;
+
+        // A fixed step is for repeatable runs: no reason to hold it to the display's rate.
+        window.Open(width, height, _options.Fullscreen || _settings.Fullscreen, _options.FixedDelta is null ? _settings.FrameCap : 0);
+        using var renderer = new FrameRenderer(_settings);
+        _renderer = renderer;
+        _renderAction = RenderFrame;
+        var device = new RaylibInputDevice();
+        var input = new DesktopInputSource(device, _settings);
+        Input.AddSource(input);
+        if (player is not null)
+        {
+            player.FindButton = renderer.FindButtonCentre;
+        }
+
+        input.IsOverUi = renderer.IsOverUi;
+        FrameRenderer.UpdateScreenSize();
+        host.LoadScene(_startScene);
+
+        while (!host.QuitRequested)
+        {
+            if (window.CloseRequested)
+            {
+                Application.Quit();
+                break;
+            }
+
+            if (window.FocusChanged(out bool focused))
+            {
+                if (!focused)
+                {
+                    input.OnFocusLost();
+                }
+
+                host.SetApplicationPaused(!focused);
+            }
+
+            float dt = _options.FixedDelta ?? Raylib.GetFrameTime();
+            if (dt <= 0f)
+            {
+                dt = EngineHost.DefaultDelta;
+            }
+
+            bool last = _options.Frames is int n && FramesRun + 1 >= n;
+            _captureThisFrame = last && _options.ScreenshotPath is not null;
+            FrameRenderer.UpdateScreenSize();
+            host.Step(dt, _renderAction);
+            FramesRun++;
+            if (last)
+            {
+                host.RequestQuit();
+            }
+        }
+
+        Input.RemoveSource(input);
+        return host.ExitCode;
+    }
+
+    private void RenderFrame()
+    {
+        FrameRenderer renderer = _renderer!;
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Draw();
+            if (_captureThisFrame)
+            {
+                Screenshot.Save(_options.ScreenshotPath!);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+}

@@ -1,0 +1,258 @@
+using TinselDread.Desktop.Settings;
+
+namespace TinselDread.Desktop.InputMapping;
+
+/// <summary>
+/// Maps keyboard, mouse and gamepad to the touch controls' axes and buttons. In play the cursor is captured for mouse
+/// look (a click in the window that hits no UI captures it; Esc gives it back). While free, the pointer goes to the UI.
+/// </summary>
+internal sealed class DesktopInputSource : IInputSource
+{
+    /// <summary>Look axis units per pixel of mouse movement at sensitivity 1.</summary>
+    public const float MouseLookScale = 0.1f;
+
+    /// <summary>Look axis units per frame of a fully deflected right stick at sensitivity 1.</summary>
+    public const float StickLookScale = 2.5f;
+
+    public const float StickDeadZone = 0.15f;
+
+    private readonly IInputDevice _device;
+    private readonly InputDeviceState _state = new();
+    private readonly string[] _buttonNames;
+    private readonly KeyCode[][] _buttonKeys;
+    private readonly string[] _axisNames;
+    private readonly KeyCode[][] _axisNegative;
+    private readonly KeyCode[][] _axisPositive;
+    private readonly DesktopSettings _settings;
+    private int _deltasToDrop;
+    private bool _escapeBefore;
+    private bool _clickBefore;
+    private bool _swallowClick;
+
+    public DesktopInputSource(IInputDevice device, DesktopSettings settings)
+    {
+        _device = device;
+        _settings = settings;
+        InputBindings b = settings.Bindings;
+        _buttonNames = new string[b.Buttons.Count];
+        _buttonKeys = new KeyCode[b.Buttons.Count][];
+        int i = 0;
+        foreach (KeyValuePair<string, KeyCode[]> kv in b.Buttons)
+        {
+            _buttonNames[i] = kv.Key;
+            _buttonKeys[i++] = kv.Value;
+        }
+
+        _axisNames = new string[b.Axes.Count];
+        _axisNegative = new KeyCode[b.Axes.Count][];
+        _axisPositive = new KeyCode[b.Axes.Count][];
+        i = 0;
+        foreach (KeyValuePair<string, (KeyCode[] Negative, KeyCode[] Positive)> kv in b.Axes)
+        {
+            _axisNames[i] = kv.Key;
+            _axisNegative[i] = kv.Value.Negative;
+            _axisPositive[i++] = kv.Value.Positive;
+        }
+    }
+
+    public bool CursorCaptured { get; private set; }
+
+    /// <summary>Tells whether a window point lies on an interactable UI element; such clicks never capture the cursor.</summary>
+    public Func<Vector2, bool>? IsOverUi { get; set; }
+
+    public void SetCursorCaptured(bool captured)
+    {
+        if (captured == CursorCaptured)
+        {
+            return;
+        }
+
+        CursorCaptured = captured;
+        _device.SetCursorCaptured(captured);
+
+        // The first movement after a capture is the jump from wherever the cursor was to the centre; it shows
+        // in the frame after the capture (or in this one, when captured between frames), so skip both.
+        _deltasToDrop = captured ? 2 : 0;
+    }
+
+    /// <summary>Focus went away: the cursor must be free when the player comes back.</summary>
+    public void OnFocusLost() => SetCursorCaptured(false);
+
+    public void Poll(InputFrame frame)
+    {
+        _state.Clear();
+        _device.Read(_state);
+
+        bool escape = _state.IsDown(KeyCode.Escape);
+        if (escape && !_escapeBefore)
+        {
+            SetCursorCaptured(false);
+        }
+
+        _escapeBefore = escape;
+
+        bool click = _state.IsDown(KeyCode.Mouse0);
+        bool clickEdge = click && !_clickBefore;
+        _clickBefore = click;
+        if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false))
+        {
+            SetCursorCaptured(true);
+
+            // The click that captured the cursor is not a shot, for as long as it is held.
+            _swallowClick = true;
+        }
+
+        if (!click)
+        {
+            _swallowClick = false;
+        }
+
+        if (_swallowClick)
+        {
+            _state.Keys[(int)KeyCode.Mouse0] = false;
+        }
+
+        ReportKeys(frame);
+        ReportBindings(frame);
+        ReportLook(frame);
+        ReportGamepad(frame);
+
+        if (CursorCaptured)
+        {
+            // In mouse look the pointer rests in the middle and never presses UI.
+            frame.SetPointer(_state.WindowCenter, false);
+        }
+        else
+        {
+            frame.SetPointer(_state.MousePosition, click);
+        }
+    }
+
+    private void ReportKeys(InputFrame frame)
+    {
+        bool[] keys = _state.Keys;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            if (keys[k] && (k != (int)KeyCode.Mouse0 || CursorCaptured))
+            {
+                frame.PressKey((KeyCode)k);
+            }
+        }
+    }
+
+    private void ReportBindings(InputFrame frame)
+    {
+        for (int i = 0; i < _buttonNames.Length; i++)
+        {
+            if (AnyDown(_buttonKeys[i]))
+            {
+                frame.PressButton(_buttonNames[i]);
+            }
+        }
+
+        for (int i = 0; i < _axisNames.Length; i++)
+        {
+            float v = (AnyDown(_axisPositive[i]) ? 1f : 0f) - (AnyDown(_axisNegative[i]) ? 1f : 0f);
+            frame.SetAxis(_axisNames[i], v);
+        }
+    }
+
+    private bool AnyDown(KeyCode[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            KeyCode k = keys[i];
+
+            // Mouse buttons only act on the game while the cursor is captured; otherwise they belong to the UI.
+            if (_state.IsDown(k) && (CursorCaptured || (k != KeyCode.Mouse0 && k != KeyCode.Mouse1 && k != KeyCode.Mouse2)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ReportLook(InputFrame frame)
+    {
+        if (!CursorCaptured)
+        {
+            return;
+        }
+
+        Vector2 delta = _state.MouseDelta;
+        if (_deltasToDrop > 0)
+        {
+            _deltasToDrop--;
+            return;
+        }
+
+        if (delta == Vector2.Zero)
+        {
+            return;
+        }
+
+        float ySign = _settings.InvertY ? 1f : -1f;
+        float scale = MouseLookScale * _settings.MouseSensitivity;
+        frame.SetAxis("Mouse X", delta.X * scale);
+        frame.SetAxis("Mouse Y", delta.Y * ySign * scale);
+        frame.AddMouseDelta(new Vector2(delta.X, -delta.Y));
+    }
+
+    private void ReportGamepad(InputFrame frame)
+    {
+        if (!_state.HasGamepad)
+        {
+            return;
+        }
+
+        Vector2 left = DeadZone(_state.LeftStick);
+        Vector2 right = DeadZone(_state.RightStick);
+        frame.SetAxis("Horizontal", left.X);
+        frame.SetAxis("Vertical", -left.Y);
+        float look = StickLookScale * _settings.MouseSensitivity;
+        frame.SetAxis("Mouse X", right.X * look);
+        frame.SetAxis("Mouse Y", right.Y * (_settings.InvertY ? 1f : -1f) * look);
+
+        if (_state.RightTrigger > 0.5f)
+        {
+            frame.PressButton("WeaponShoot");
+        }
+
+        if (_state.LeftTrigger > 0.5f)
+        {
+            frame.PressButton("WeaponAim");
+        }
+
+        GamepadControl pad = _state.GamepadButtons;
+        frame.SetAxis("DpadX", (Has(pad, GamepadControl.DpadRight) ? 1f : 0f) - (Has(pad, GamepadControl.DpadLeft) ? 1f : 0f));
+        frame.SetAxis("DpadY", (Has(pad, GamepadControl.DpadUp) ? 1f : 0f) - (Has(pad, GamepadControl.DpadDown) ? 1f : 0f));
+        frame.SetAxis("LeftTrigger", Has(pad, GamepadControl.LeftShoulder) ? 1f : 0f);
+        frame.SetAxis("RightTrigger", Has(pad, GamepadControl.RightShoulder) ? 1f : 0f);
+        Press(frame, pad, GamepadControl.South, "Jump");
+        Press(frame, pad, GamepadControl.East, "Interact");
+        Press(frame, pad, GamepadControl.West, "WeaponReload");
+        Press(frame, pad, GamepadControl.North, "FiregunSwitch");
+        Press(frame, pad, GamepadControl.RightThumb, "MeleeSwitch");
+        Press(frame, pad, GamepadControl.LeftThumb, "Run");
+        Press(frame, pad, GamepadControl.Select, "Flashlight");
+        Press(frame, pad, GamepadControl.Start, "Pause");
+        if (Has(pad, GamepadControl.Start))
+        {
+            frame.PressKey(KeyCode.Escape);
+        }
+    }
+
+    private static void Press(InputFrame frame, GamepadControl pad, GamepadControl control, string button)
+    {
+        if (Has(pad, control))
+        {
+            frame.PressButton(button);
+        }
+    }
+
+    private static bool Has(GamepadControl pad, GamepadControl c) => (pad & c) != 0;
+
+    private static Vector2 DeadZone(Vector2 v) =>
+        new(MathF.Abs(v.X) < StickDeadZone ? 0f : v.X, MathF.Abs(v.Y) < StickDeadZone ? 0f : v.Y);
+}

@@ -1,0 +1,44 @@
+namespace TinselDread.Desktop.InputMapping;
+
+/// <summary>One frame's raw state of the keyboard, mouse and first gamepad, as the device reports it.</summary>
+internal sealed class InputDeviceState
+{
+    public static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    /// <summary>Held keys and mouse buttons, indexed by <see cref="KeyCode"/>.</summary>
+    public bool[] Keys { get; } = new bool[KeyCount];
+
+    /// <summary>Pointer in window pixels, origin top-left, y down.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Mouse movement since last frame in pixels, y down.</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public bool HasGamepad { get; set; }
+
+    /// <summary>Sticks in −1..1, y down (as pads report them).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>Triggers in 0..1.</summary>
+    public float LeftTrigger { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    public GamepadControl GamepadButtons { get; set; }
+
+    public Vector2 WindowCenter { get; set; }
+
+    public bool IsDown(KeyCode key) => Keys[(int)key];
+
+    public void Clear()
+    {
+        Array.Clear(Keys);
+        MouseDelta = Vector2.Zero;
+        HasGamepad = false;
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+        GamepadButtons = GamepadControl.None;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Text.Json;
+
+namespace TinselDread.Desktop.InputMapping;
+
+/// <summary>
+/// Reads an input script: a JSON list of steps such as
+/// <c>{"wait": 1}</c>, <c>{"axis": "Vertical", "value": 1, "for": 2}</c>, <c>{"button": "Jump"}</c>,
+/// <c>{"key": "P", "for": 0.5}</c>, <c>{"click": "PlayButton"}</c>, <c>{"clickAt": [640, 360]}</c>,
+/// <c>{"look": [40, 0]}</c>, <c>{"quit": true}</c>.
+/// </summary>
+internal static class InputScript
+{
+    /// <summary>The steps, or throws <see cref="FormatException"/> naming the step that is wrong.</summary>
+    public static IReadOnlyList<InputScriptAction> Parse(string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException("not valid JSON: " + ex.Message, ex);
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                throw new FormatException("the script must be a JSON list of steps");
+            }
+
+            var actions = new List<InputScriptAction>();
+            int index = 0;
+            foreach (JsonElement step in doc.RootElement.EnumerateArray())
+            {
+                index++;
+                try
+                {
+                    actions.Add(ParseStep(step));
+                }
+                catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+                {
+                    throw new FormatException($"step {index}: {ex.Message}", ex);
+                }
+            }
+
+            return actions;
+        }
+    }
+
+    private static InputScriptAction ParseStep(JsonElement step)
+    {
+        if (step.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("a step must be an object");
+        }
+
+        float hold = step.TryGetProperty("for", out JsonElement f) ? NonNegative(f, "for") : 0f;
+        if (step.TryGetProperty("wait", out JsonElement wait))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.Wait, Seconds = NonNegative(wait, "wait") };
+        }
+
+        if (step.TryGetProperty("axis", out JsonElement axis))
+        {
+            if (!step.TryGetProperty("value", out JsonElement value) || value.ValueKind != JsonValueKind.Number)
+            {
+                throw new FormatException("an axis step needs a number \"value\"");
+            }
+
+            return new InputScriptAction { Kind = InputScriptActionKind.Axis, Name = Text(axis, "axis"), Value = Math.Clamp(value.GetSingle(), -1000f, 1000f), Seconds = hold };
+        }
+
+        if (step.TryGetProperty("button", out JsonElement button))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.Button, Name = Text(button, "button"), Seconds = hold };
+        }
+
+        if (step.TryGetProperty("key", out JsonElement key))
+        {
+            string name = Text(key, "key");
+            if (!Enum.TryParse(name, ignoreCase: true, out KeyCode code) || code == KeyCode.None || int.TryParse(name, out _))
+            {
+                throw new FormatException($"unknown key \"{name}\"");
+            }
+
+            return new InputScriptAction { Kind = InputScriptActionKind.Key, Name = name, Key = code, Seconds = hold };
+        }
+
+        if (step.TryGetProperty("click", out JsonElement click))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.Click, Name = Text(click, "click") };
+        }
+
+        if (step.TryGetProperty("clickAt", out JsonElement at))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.ClickAt, Point = Pair(at, "clickAt") };
+        }
+
+        if (step.TryGetProperty("look", out JsonElement look))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.Look, Point = Pair(look, "look") };
+        }
+
+        if (step.TryGetProperty("quit", out _))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.Quit };
+        }
+
+        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look or quit)");
+    }
+
+    private static string Text(JsonElement e, string what) =>
+        e.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(e.GetString())
+            ? e.GetString()!
+            : throw new FormatException($"\"{what}\" must be a name");
+
+    private static float NonNegative(JsonElement e, string what) =>
+        e.ValueKind == JsonValueKind.Number && e.GetSingle() is var v && float.IsFinite(v) && v >= 0f && v <= 86400f
+            ? v
+            : throw new FormatException($"\"{what}\" must be a number of seconds, 0 or more");
+
+    private static Vector2 Pair(JsonElement e, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2
+            || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
+        {
+            throw new FormatException($"\"{what}\" must be a pair of numbers [x, y]");
+        }
+
+        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+    }
+}

@@ -1,0 +1,19 @@
+namespace TinselDread.Desktop.InputMapping;
+
+/// <summary>One step of an input script. Steps run in order; only a wait takes time.</summary>
+internal sealed record InputScriptAction
+{
+    public InputScriptActionKind Kind { get; init; }
+
+    /// <summary>Axis, button or UI button name; key name for keys.</summary>
+    public string Name { get; init; } = "";
+
+    public float Value { get; init; }
+
+    /// <summary>Seconds to wait, or to hold an axis/button/key (0 = a one-frame tap, or hold the axis until changed).</summary>
+    public float Seconds { get; init; }
+
+    public KeyCode Key { get; init; }
+
+    public Vector2 Point { get; init; }
+}

@@ -1,0 +1,13 @@
+namespace TinselDread.Desktop.InputMapping;
+
+internal enum InputScriptActionKind
+{
+    Wait,
+    Axis,
+    Button,
+    Key,
+    Click,
+    ClickAt,
+    Look,
+    Quit,
+}

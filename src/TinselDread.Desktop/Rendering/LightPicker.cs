@@ -1,0 +1,65 @@
+namespace TinselDread.Desktop.Rendering;
+
+/// <summary>
+/// Chooses the lights one frame is shaded with: directional lights first, then the point and spot lights whose
+/// reach is nearest the eye (distance minus range), up to the shader's limit. Allocation-free.
+/// </summary>
+internal sealed class LightPicker
+{
+    private readonly Light[] _picked;
+    private readonly float[] _score;
+
+    public LightPicker(int capacity)
+    {
+        _picked = new Light[capacity];
+        _score = new float[capacity];
+    }
+
+    public int Count { get; private set; }
+
+    public Light this[int index] => _picked[index];
+
+    public void Pick(ComponentRegistry<Light> lights, Vector3 eye, int cullingMask)
+    {
+        Count = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.intensity <= 0f || ((1 << l.gameObject.layer) & cullingMask) == 0)
+            {
+                continue;
+            }
+
+            float score = l.type == LightType.Directional ? float.NegativeInfinity : Vector3.Distance(eye, l.transform.position) - l.range;
+            Insert(l, score);
+        }
+    }
+
+    private void Insert(Light light, float score)
+    {
+        int n = Count;
+        if (n == _picked.Length && score >= _score[n - 1])
+        {
+            return;
+        }
+
+        int at = n < _picked.Length ? n : n - 1;
+        while (at > 0 && _score[at - 1] > score)
+        {
+            if (at < _picked.Length)
+            {
+                _picked[at] = _picked[at - 1];
+                _score[at] = _score[at - 1];
+            }
+
+            at--;
+        }
+
+        _picked[at] = light;
+        _score[at] = score;
+        if (n < _picked.Length)
+        {
+            Count = n + 1;
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Text;
+using System.Text.Json;
+
+namespace TinselDread.Desktop.Settings;
+
+/// <summary>
+/// Reads and writes the settings file. A value that is missing, of the wrong kind or out of range falls back to its
+/// default with one log line; the rest of the file still counts. A file that is not JSON at all is left untouched.
+/// </summary>
+internal static class SettingsFile
+{
+    public static DesktopSettings Load(string path)
+    {
+        var settings = new DesktopSettings();
+        if (!File.Exists(path))
+        {
+            TrySave(settings, path);
+            return settings;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Settings file {path} could not be read ({ex.Message}); using the defaults and leaving the file as it is.");
+            return settings;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogWarning($"Settings file {path} does not hold an object; using the defaults.");
+                return settings;
+            }
+
+            Apply(doc.RootElement, settings, path);
+        }
+
+        return settings;
+    }
+
+    public static void Apply(JsonElement root, DesktopSettings s, string source)
+    {
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "masterVolume":
+                    s.MasterVolume = ReadFloat(p, 0f, 1f, s.MasterVolume, source);
+                    break;
+                case "mouseSensitivity":
+                    s.MouseSensitivity = ReadFloat(p, 0.05f, 20f, s.MouseSensitivity, source);
+                    break;
+                case "invertY":
+                    s.InvertY = ReadBool(p, s.InvertY, source);
+                    break;
+                case "fieldOfView":
+                    s.FieldOfView = ReadFloat(p, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, s.FieldOfView, source);
+                    break;
+                case "brightness":
+                    s.Brightness = ReadFloat(p, 0.25f, 4f, s.Brightness, source);
+                    break;
+                case "gamma":
+                    s.Gamma = ReadFloat(p, 0.5f, 3f, s.Gamma, source);
+                    break;
+                case "fullscreen":
+                    s.Fullscreen = ReadBool(p, s.Fullscreen, source);
+                    break;
+                case "frameCap":
+                    s.FrameCap = (int)ReadFloat(p, 15f, 1000f, s.FrameCap, source);
+                    break;
+                case "bindings":
+                    ReadBindings(p.Value, s.Bindings, source);
+                    break;
+                default:
+                    Debug.LogWarning($"Settings file {source}: unknown setting '{p.Name}' ignored.");
+                    break;
+            }
+        }
+    }
+
+    public static void Save(DesktopSettings s, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("masterVolume", s.MasterVolume);
+            w.WriteNumber("mouseSensitivity", s.MouseSensitivity);
+            w.WriteBoolean("invertY", s.InvertY);
+            w.WriteNumber("fieldOfView", s.FieldOfView);
+            w.WriteNumber("brightness", s.Brightness);
+            w.WriteNumber("gamma", s.Gamma);
+            w.WriteBoolean("fullscreen", s.Fullscreen);
+            w.WriteNumber("frameCap", s.FrameCap);
+            w.WriteStartObject("bindings");
+            w.WriteStartObject("buttons");
+            foreach (KeyValuePair<string, KeyCode[]> kv in s.Bindings.Buttons)
+            {
+                WriteKeys(w, kv.Key, kv.Value);
+            }
+
+            w.WriteEndObject();
+            w.WriteStartObject("axes");
+            foreach (KeyValuePair<string, (KeyCode[] Negative, KeyCode[] Positive)> kv in s.Bindings.Axes)
+            {
+                w.WriteStartObject(kv.Key);
+                WriteKeys(w, "negative", kv.Value.Negative);
+                WriteKeys(w, "positive", kv.Value.Positive);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        // Write beside the file and move over it, so a crash mid-write never leaves half a settings file.
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void TrySave(DesktopSettings s, string path)
+    {
+        try
+        {
+            Save(s, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not write the settings file {path}: {ex.Message}");
+        }
+    }
+
+    private static void WriteKeys(Utf8JsonWriter w, string name, KeyCode[] keys)
+    {
+        w.WriteStartArray(name);
+        foreach (KeyCode k in keys)
+        {
+            w.WriteStringValue(k.ToString());
+        }
+
+        w.WriteEndArray();
+    }
+
+    private static float ReadFloat(JsonProperty p, float min, float max, float fallback, string source)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v) && v >= min && v <= max)
+        {
+            return v;
+        }
+
+        Debug.LogWarning($"Settings file {source}: '{p.Name}' should be a number from {min} to {max}, found {p.Value.GetRawText()}; using {fallback}.");
+        return fallback;
+    }
+
+    private static bool ReadBool(JsonProperty p, bool fallback, string source)
+    {
+        if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return p.Value.GetBoolean();
+        }
+
+        Debug.LogWarning($"Settings file {source}: '{p.Name}' should be true or false, found {p.Value.GetRawText()}; using {(fallback ? "true" : "false")}.");
+        return fallback;
+    }
+
+    private static void ReadBindings(JsonElement e, InputBindings bindings, string source)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogWarning($"Settings file {source}: 'bindings' should be an object; using the default bindings.");
+            return;
+        }
+
+        if (e.TryGetProperty("buttons", out JsonElement buttons) && buttons.ValueKind == JsonValueKind.Object)
+        {
+            foreach (JsonProperty b in buttons.EnumerateObject())
+            {
+                if (TryReadKeys(b.Value, out KeyCode[] keys, out string problem))
+                {
+                    bindings.Buttons[b.Name] = keys;
+                }
+                else
+                {
+                    Debug.LogWarning($"Settings file {source}: binding of button '{b.Name}' ignored ({problem}).");
+                }
+            }
+        }
+
+        if (e.TryGetProperty("axes", out JsonElement axes) && axes.ValueKind == JsonValueKind.Object)
+        {
+            foreach (JsonProperty a in axes.EnumerateObject())
+            {
+                if (a.Value.ValueKind == JsonValueKind.Object
+                    && a.Value.TryGetProperty("negative", out JsonElement neg) && TryReadKeys(neg, out KeyCode[] n, out string problem)
+                    && a.Value.TryGetProperty("positive", out JsonElement pos) && TryReadKeys(pos, out KeyCode[] p, out problem))
+                {
+                    bindings.Axes[a.Name] = (n, p);
+                }
+                else
+                {
+                    Debug.LogWarning($"Settings file {source}: binding of axis '{a.Name}' ignored (it needs 'negative' and 'positive' key lists).");
+                }
+            }
+        }
+    }
+
+    private static bool TryReadKeys(JsonElement e, out KeyCode[] keys, out string problem)
+    {
+        keys = [];
+        problem = "";
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            problem = "not a list of key names";
+            return false;
+        }
+
+        var list = new List<KeyCode>();
+        foreach (JsonElement k in e.EnumerateArray())
+        {
+            if (k.ValueKind != JsonValueKind.String || !Enum.TryParse(k.GetString(), ignoreCase: true, out KeyCode code) || code == KeyCode.None
+                || int.TryParse(k.GetString(), out _))
+            {
+                problem = $"unknown key {k.GetRawText()}";
+                return false;
+            }
+
+            list.Add(code);
+        }
+
+        keys = list.ToArray();
+        return true;
+    }
+}

@@ -1,0 +1,73 @@
+using TinselDread.Desktop.CommandLine;
+
+namespace TinselDread.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--fixed-dt", "abc")]
+    [InlineData("--fixed-dt", "-0.1")]
+    [InlineData("--fixed-dt", "5")]
+    [InlineData("--width", "10")]
+    [InlineData("--memory-mb", "-5")]
+    [InlineData("--script", "/no/such/script.json")]
+    [InlineData("--seed")]
+    [InlineData("--headless", "--screenshot", "out.png")]
+    public void Bad_values_stop_with_exit_code_2_and_say_why(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        DesktopOptions? options = DesktopCommandLine.Parse(args, output, error, out int exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(2, exitCode);
+        Assert.Contains("tinseldread:", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Good_values_are_read()
+    {
+        string[] args =
+        [
+            "--data-dir", "/tmp/td", "--scene", "Gameplay", "--frames", "120", "--screenshot", "shot.png",
+            "--fixed-dt", "0.02", "--seed", "7", "--memory-mb", "1024", "--os", "Android OS 9",
+            "--width", "800", "--height", "600", "--fullscreen",
+        ];
+
+        DesktopOptions? o = DesktopCommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out int exitCode);
+
+        Assert.Equal(0, exitCode);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/td", o.DataDir);
+        Assert.Equal("Gameplay", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(0.02f, o.FixedDelta);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal(1024, o.MemoryMb);
+        Assert.Equal("Android OS 9", o.OperatingSystem);
+        Assert.Equal(800, o.Width);
+        Assert.Equal(600, o.Height);
+        Assert.True(o.Fullscreen);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var output = new StringWriter();
+
+        DesktopOptions? o = DesktopCommandLine.Parse(["--help"], output, TextWriter.Null, out int exitCode);
+
+        Assert.Null(o);
+        Assert.Equal(0, exitCode);
+        foreach (string name in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--fixed-dt", "--seed", "--headless", "--memory-mb", "--os", "--script", "--width", "--height", "--fullscreen" })
+        {
+            Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+}

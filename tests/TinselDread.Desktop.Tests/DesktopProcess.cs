@@ -1,0 +1,84 @@
+using System.Diagnostics;
+
+namespace TinselDread.Desktop.Tests;
+
+/// <summary>Starts the built game as a separate process (under Xvfb when asked) and waits for it.</summary>
+internal static class DesktopProcess
+{
+    /// <summary>The game's own build output, beside this test assembly's configuration.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string testDir = AppContext.BaseDirectory;
+            string configuration = new DirectoryInfo(testDir).Parent!.Name;
+            DirectoryInfo? dir = new(testDir);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TinselDread.slnx")))
+            {
+                dir = dir.Parent;
+            }
+
+            if (dir is null)
+            {
+                return Path.Combine(testDir, "TinselDread.dll");
+            }
+
+            return Path.Combine(dir.FullName, "src", "TinselDread.Desktop", "bin", configuration, "net10.0", "TinselDread.dll");
+        }
+    }
+
+    /// <summary>Why a window cannot be had here, or null when xvfb-run exists.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "the window smoke test runs under Xvfb, which only Linux has";
+        }
+
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
+            {
+                return null;
+            }
+        }
+
+        return "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
+    }
+
+    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = underXvfb ? "xvfb-run" : "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1600x1000x24", "dotnet" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+        }
+
+        psi.ArgumentList.Add(GameDll);
+        foreach (string a in gameArgs)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using Process p = Process.Start(psi)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

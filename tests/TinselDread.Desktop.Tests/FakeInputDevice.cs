@@ -1,0 +1,41 @@
+using TinselDread.Desktop.InputMapping;
+
+namespace TinselDread.Desktop.Tests;
+
+/// <summary>A keyboard, mouse and pad the test sets by hand.</summary>
+internal sealed class FakeInputDevice : IInputDevice
+{
+    public HashSet<KeyCode> Held { get; } = new();
+
+    public Vector2 Mouse { get; set; } = new(100f, 100f);
+
+    public Vector2 Delta { get; set; }
+
+    public GamepadControl Pad { get; set; }
+
+    public Vector2 LeftStick { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    public bool HasPad { get; set; }
+
+    public bool Captured { get; private set; }
+
+    public void Read(InputDeviceState state)
+    {
+        foreach (KeyCode k in Held)
+        {
+            state.Keys[(int)k] = true;
+        }
+
+        state.MousePosition = Mouse;
+        state.MouseDelta = Delta;
+        state.WindowCenter = new Vector2(640f, 360f);
+        state.HasGamepad = HasPad;
+        state.GamepadButtons = Pad;
+        state.LeftStick = LeftStick;
+        state.RightTrigger = RightTrigger;
+    }
+
+    public void SetCursorCaptured(bool captured) => Captured = captured;
+}

@@ -1,0 +1,59 @@
+using TinselDread.Desktop.CommandLine;
+using TinselDread.Desktop.Hosting;
+using TinselDread.Desktop.Settings;
+
+namespace TinselDread.Desktop.Tests;
+
+public class HeadlessLoopTests
+{
+    private sealed class QuitCounter : Behaviour
+    {
+        public static int Quits;
+        public static int Frames;
+
+        protected override void Update() => Frames++;
+
+        protected override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void Frames_run_the_same_loop_and_quit_once_through_the_host()
+    {
+        QuitCounter.Quits = 0;
+        QuitCounter.Frames = 0;
+        using var host = new EngineHost();
+        var options = new DesktopOptions { Headless = true, Frames = 12, FixedDelta = 0.1f };
+        var game = new DesktopGame(options, new DesktopSettings(), null, h => h.RegisterScene("Test", () => new GameObject("Q").AddComponent<QuitCounter>()), "Test");
+
+        int exit = game.Run(host);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(12, game.FramesRun);
+        Assert.Equal(12, QuitCounter.Frames);
+        Assert.Equal(1, QuitCounter.Quits);
+        Assert.Equal(1.2f, Time.time, 3);
+    }
+
+    [Fact]
+    public void Application_quit_from_the_game_ends_the_loop_early()
+    {
+        using var host = new EngineHost();
+        var options = new DesktopOptions { Headless = true, Frames = 1000 };
+        var game = new DesktopGame(options, new DesktopSettings(), null, h => h.RegisterScene("Test", () => new GameObject("Q").AddComponent<QuitSoon>()), "Test");
+
+        game.Run(host);
+
+        Assert.Equal(3, game.FramesRun);
+    }
+
+    private sealed class QuitSoon : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount == 3)
+            {
+                Application.Quit();
+            }
+        }
+    }
+}

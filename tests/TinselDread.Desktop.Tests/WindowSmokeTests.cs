@@ -1,0 +1,51 @@
+namespace TinselDread.Desktop.Tests;
+
+[Collection(RenderCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("td-smoke-").FullName;
+
+    [SkippableFact]
+    public void The_game_runs_120_frames_in_a_real_window_and_leaves_a_lit_screenshot()
+    {
+        string? why = DesktopProcess.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        string shot = Path.Combine(_dir, "room.png");
+
+        (int exit, string output) = DesktopProcess.Run(
+            underXvfb: true, TimeSpan.FromMinutes(3),
+            "--frames", "120", "--fixed-dt", "0.016", "--screenshot", shot, "--width", "960", "--height", "540", "--data-dir", _dir);
+
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
+        PngImage png = PngImage.Read(shot);
+        Assert.Equal((960, 540), (png.Width, png.Height));
+
+        var colours = new HashSet<int>();
+        int lit = 0;
+        for (int y = 0; y < png.Height; y += 2)
+        {
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                (byte r, byte g, byte b) = png.Pixel(x, y);
+                colours.Add((r << 16) | (g << 8) | b);
+                if (r + g + b > 120)
+                {
+                    lit++;
+                }
+            }
+        }
+
+        Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours: a blank or flat frame");
+        Assert.True(lit > png.Width * png.Height / 4 / 50, $"only {lit} lit pixels: the room is not lit");
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_display()
+    {
+        (int exit, string output) = DesktopProcess.Run(underXvfb: false, TimeSpan.FromMinutes(2), "--headless", "--frames", "60", "--data-dir", _dir);
+
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+}
