@@ -1,5 +1,6 @@
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform.Kit;
 
 namespace TinselDread.Game.Content;
 
@@ -23,6 +24,7 @@ public static class StartupScene
         }
 
         ProgressContent.CreatePersister();
+        AudioManager.Ensure();
 
         HouseExterior.Build();
         BuildTitleCard();
