@@ -18,7 +18,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         (int exit, string output) = DesktopProcess.Run(
             underXvfb: true, TimeSpan.FromMinutes(3),
-            "--frames", "120", "--fixed-dt", "0.016", "--screenshot", shot, "--width", "960", "--height", "540", "--data-dir", _dir, "--script", script);
+            "--frames", "120", "--fixed-dt", "0.016", "--screenshot", shot, "--width", "960", "--height", "540", "--data-dir", _dir, "--script", script, "--scene", DemoRoom.SceneName);
 
         Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
         Assert.Contains("Candle snuffed", output);
