@@ -138,6 +138,9 @@ public static class MainMenuScene
         choices.raycastTarget = false;
         UiBuilder.Label(frame, "AdTag", "Ad", UiBuilder.BottomLeft, new Vector2(8f, 4f), new Vector2(60f, 22f), 16, new Color(0.95f, 0.8f, 0.3f), TextAnchor.MiddleLeft);
 
+        // Hidden from the start: a device without ads never runs the controller that would hide it.
+        frame.gameObject.SetActive(false);
+
         // The controller lives beside the panel, not on it: the panel is hidden until an ad arrives.
         var controllerObject = new GameObject("NativeAds");
         Native_AdsController controller = controllerObject.AddComponent<Native_AdsController>();
