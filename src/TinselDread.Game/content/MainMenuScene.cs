@@ -19,6 +19,9 @@ public static class MainMenuScene
     private static readonly Color Dim = new(0f, 0f, 0.01f, 0.72f);
     private static readonly Color Frame = new(0.06f, 0.05f, 0.07f, 0.95f);
 
+    /// <summary>Set by the command line for an autoplay run from launch: a driver plays the menus too.</summary>
+    public static bool Autoplay;
+
     /// <summary>The objects of the last built menu that tests and the autoplay bot look for.</summary>
     public static MainMenuParts? Last { get; private set; }
 
@@ -32,6 +35,10 @@ public static class MainMenuScene
         ProgressContent.CreatePersister();
         AudioManager.Ensure();
         BuildAdServices();
+        if (Autoplay)
+        {
+            MenuAutoplay.Ensure();
+        }
 
         HouseExterior.Build();
 
