@@ -3,6 +3,7 @@ using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Platform.Ads;
 
 namespace TinselDread.Desktop;
 
@@ -54,6 +55,8 @@ public static class Program
             {
                 SystemInfo.operatingSystem = options.OperatingSystem;
             }
+
+            StandInAdOptions.AdsOff = options.AdsOff;
 
             var scenes = new DesktopScenes();
             string start = options.Scene ?? scenes.StartScene;

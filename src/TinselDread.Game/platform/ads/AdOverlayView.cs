@@ -27,7 +27,7 @@ internal sealed class AdOverlayView
 
         RectTransform backdrop = StandInUi.Node(root, BackdropName);
         backdrop.Stretch();
-        Backdrop = StandInUi.Panel(backdrop, new Color(0.02f, 0.02f, 0.05f, 0.94f));
+        Backdrop = StandInUi.Panel(backdrop, new Color(0.02f, 0.02f, 0.05f, 1f));
 
         RectTransform card = StandInUi.Placed(root, CardName, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(640f, 360f));
         Card = StandInUi.Button(card, Color.white, overlay.PressCard, HouseAdArt.PictureSprite(overlay.AdvertisedLevel));
