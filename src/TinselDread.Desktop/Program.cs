@@ -4,6 +4,7 @@ using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
 using TinselDread.Desktop.Soak;
+using TinselDread.Game.Platform.Ads;
 
 namespace TinselDread.Desktop;
 
@@ -90,6 +91,8 @@ public static class Program
         {
             SystemInfo.operatingSystem = options.OperatingSystem;
         }
+
+        StandInAdOptions.AdsOff = options.AdsOff;
     }
 
     private static EngineHost NewHost(DesktopOptions options, DesktopPaths paths, DesktopScenes scenes)

@@ -135,6 +135,7 @@ internal sealed partial class World
     /// <summary>Destroys everything and drops all pending work (a host shutting down or a new host starting).</summary>
     public void TearDown()
     {
+        UnloadingHandle = -1;
         foreach (GameObject go in AllObjects())
         {
             if (go.transform.parent is null && !go.IsDestroyed)
@@ -142,6 +143,8 @@ internal sealed partial class World
                 DestroyNow(go);
             }
         }
+
+        UnloadingHandle = 0;
 
         Routines.Clear();
         Invokes.Clear();

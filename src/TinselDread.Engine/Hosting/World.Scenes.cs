@@ -43,6 +43,11 @@ internal sealed partial class World
 
     public bool IsSceneLoaded(int handle) => _loadedScenes.Contains(handle);
 
+    /// <summary>The scene whose objects are being torn down right now; -1 while the whole world is.</summary>
+    public int UnloadingHandle { get; private set; }
+
+    public bool IsSceneUnloading(int handle) => UnloadingHandle == -1 || (UnloadingHandle != 0 && UnloadingHandle == handle);
+
     public void RequestLoad(SceneDefinition? scene)
     {
         if (scene is not null)
@@ -71,12 +76,20 @@ internal sealed partial class World
     /// <summary>Replaces the current scene with one built by <paramref name="build"/> (fixture scenes in tests).</summary>
     public void LoadBuilt(string name, int buildIndex, Action build)
     {
-        foreach (GameObject go in AllObjects())
+        UnloadingHandle = ActiveScene.Handle;
+        try
         {
-            if (go.transform.parent is null && !go.KeptAcrossLoads && !go.IsDestroyed)
+            foreach (GameObject go in AllObjects())
             {
-                DestroyNow(go);
+                if (go.transform.parent is null && !go.KeptAcrossLoads && !go.IsDestroyed)
+                {
+                    DestroyNow(go);
+                }
             }
+        }
+        finally
+        {
+            UnloadingHandle = 0;
         }
 
         _loadedScenes.Remove(ActiveScene.Handle);

@@ -35,16 +35,31 @@ internal struct Aabb
     public readonly Aabb Expanded(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
 
     /// <summary>Slab test of the ray segment [0, maxDistance]; <paramref name="inverseDirection"/> may hold infinities.</summary>
-    public readonly bool HitByRay(Vector3 origin, Vector3 inverseDirection, float maxDistance)
+    public readonly bool HitByRay(Vector3 origin, Vector3 inverseDirection, float maxDistance) =>
+        HitByRay(origin, inverseDirection, maxDistance, out _);
+
+    /// <summary>As above, also giving where the segment enters the box (0 when it starts inside).</summary>
+    public readonly bool HitByRay(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float enter)
     {
         Vector3 t1 = (Min - origin) * inverseDirection;
         Vector3 t2 = (Max - origin) * inverseDirection;
         Vector3 tMin = Vector3.Min(t1, t2);
         Vector3 tMax = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(tMin.X, tMin.Y), MathF.Max(tMin.Z, 0f));
+        enter = MathF.Max(MathF.Max(tMin.X, tMin.Y), MathF.Max(tMin.Z, 0f));
         float exit = MathF.Min(MathF.Min(tMax.X, tMax.Y), MathF.Min(tMax.Z, maxDistance));
 
         // NaN (a zero direction component with the origin on a slab face) fails both compares: treat as a hit.
-        return !(enter > exit);
+        if (enter > exit)
+        {
+            return false;
+        }
+
+        // A NaN entry sorts as "at the origin" so it is never pruned by distance.
+        if (float.IsNaN(enter))
+        {
+            enter = 0f;
+        }
+
+        return true;
     }
 }

@@ -14,6 +14,7 @@ internal sealed class AabbTree
     private int _nodeCount;
     private int _root = Null;
     private int[] _stack = new int[64];
+    private float[] _entries = new float[64];
 
     public int Root => _root;
 
@@ -109,26 +110,53 @@ internal sealed class AabbTree
 
         Vector3 inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         float limit = maxDistance;
+        if (!_nodes[_root].Box.HitByRay(origin, inverse, limit, out float rootEnter))
+        {
+            return;
+        }
+
+        // Children are pushed far-first so the nearer one is walked first: a nearest-hit search then shortens the
+        // ray early and every box entered beyond it is dropped when popped.
         int top = 0;
-        _stack[top++] = _root;
+        _stack[top] = _root;
+        _entries[top++] = rootEnter;
         while (top > 0)
         {
-            int id = _stack[--top];
-            ref Node node = ref _nodes[id];
-            if (!node.Box.HitByRay(origin, inverse, limit))
+            top--;
+            if (_entries[top] > limit)
             {
                 continue;
             }
 
+            ref Node node = ref _nodes[_stack[top]];
             if (node.IsLeaf)
             {
                 limit = MathF.Min(limit, visitor.Visit(node.Item!, limit));
+                continue;
             }
-            else
+
+            bool hit1 = _nodes[node.Child1].Box.HitByRay(origin, inverse, limit, out float enter1);
+            bool hit2 = _nodes[node.Child2].Box.HitByRay(origin, inverse, limit, out float enter2);
+            EnsureStack(top + 2);
+            int child1 = node.Child1;
+            int child2 = node.Child2;
+            if (hit1 && hit2)
             {
-                EnsureStack(top + 2);
-                _stack[top++] = node.Child1;
-                _stack[top++] = node.Child2;
+                bool firstIsNear = enter1 <= enter2;
+                _stack[top] = firstIsNear ? child2 : child1;
+                _entries[top++] = firstIsNear ? enter2 : enter1;
+                _stack[top] = firstIsNear ? child1 : child2;
+                _entries[top++] = firstIsNear ? enter1 : enter2;
+            }
+            else if (hit1)
+            {
+                _stack[top] = child1;
+                _entries[top++] = enter1;
+            }
+            else if (hit2)
+            {
+                _stack[top] = child2;
+                _entries[top++] = enter2;
             }
         }
     }
@@ -138,6 +166,7 @@ internal sealed class AabbTree
         if (size > _stack.Length)
         {
             Array.Resize(ref _stack, _stack.Length * 2);
+            Array.Resize(ref _entries, _stack.Length);
         }
     }
 

@@ -17,6 +17,9 @@ public readonly struct Scene : IEquatable<Scene>
 
     public bool isLoaded => Handle != 0 && World.Current.IsSceneLoaded(Handle);
 
+    /// <summary>True while a scene change (or the host's shutdown) is destroying this scene's objects, so OnDisable can tell teardown from play.</summary>
+    public bool isUnloading => Handle != 0 && World.Current.IsSceneUnloading(Handle);
+
     internal int Handle { get; }
 
     public bool IsValid() => Handle != 0;

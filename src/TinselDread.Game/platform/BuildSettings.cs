@@ -24,11 +24,19 @@ public sealed class BuildSettings
     /// <summary>The game's own store page (the application identifier is appended).</summary>
     public string StoreLinkPrefix { get; init; } = "market://details?id=";
 
-    public string DeveloperPageLink { get; init; } = "https://play.google.com/store/apps/dev?id=0000000000000000000";
-
+    /// <summary>The developer's page in the Android store.</summary>
     public string MoreGamesLink { get; init; } = "https://play.google.com/store/apps/dev?id=0000000000000000000";
 
     public string PrivacyPolicyLink { get; init; } = "https://tinseldread.invalid/privacy-policy";
+
+    /// <summary>Where a store link goes on a desktop: the store's web page, followed by the application identifier.</summary>
+    public string WebStoreLinkPrefix { get; init; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>This game's listing in the other platform's store.</summary>
+    public string OtherStoreLink { get; init; } = "https://apps.apple.com/app/id0000000000";
+
+    /// <summary>The developer's page in the other platform's store.</summary>
+    public string OtherStoreMoreGamesLink { get; init; } = "https://apps.apple.com/developer/id0000000000";
 
     /// <summary>The store link of this game: the prefix followed by the application identifier.</summary>
     public string StoreLink => StoreLinkPrefix + Application.identifier;

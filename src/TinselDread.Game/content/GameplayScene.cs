@@ -1,0 +1,132 @@
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Play;
+using static TinselDread.Game.Content.HouseLayout;
+
+namespace TinselDread.Game.Content;
+
+/// <summary>
+/// The "Gameplay" scene: the haunted house, the tree, the six layouts with their items, the two intruders, the
+/// player, the play screen and the level hunt manager that runs it all.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "Gameplay";
+
+    /// <summary>Set by the command line: a bot plays the hunt.</summary>
+    public static bool Autoplay;
+
+    /// <summary>Set by the command line for a direct autoplay run: quit with 0 on completion, 1 on failure.</summary>
+    public static bool QuitWhenAutoplayEnds;
+
+    /// <summary>The objects of the last built scene that tests and the bot look for.</summary>
+    public static GameplayParts? Last { get; private set; }
+
+    public static void Build()
+    {
+        KitLayers.Register();
+        EnsureServices();
+
+        GameObject house = HauntedHouse.Build();
+        var snow = house.AddComponent<SnowDrift>();
+        snow.snow = FindSnowMaterial(house);
+
+        ChristmasTree tree = ChristmasTreeModel.Build(TreePosition, out BoxCollider treeTrigger);
+
+        var waypoints = new GameObject("Waypoints");
+        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform, "G_", "S_", "F_");
+
+        var firstFloor = new GameObject("FirstFloorAI");
+        GRM_AIWaypointNetwork upstairs = HouseNetworks.Build("FirstFloorNetwork", firstFloor.transform, "F_");
+        IntruderAI upper = IntruderFigure.Build("Intruder", FirstFloorIntruderSpawn, 90f, upstairs, firstFloor.transform);
+        var groundFloor = new GameObject("GroundFloorAI");
+        GRM_AIWaypointNetwork downstairs = HouseNetworks.Build("GroundFloorNetwork", groundFloor.transform, "G_");
+        IntruderAI lower = IntruderFigure.Build("Intruder", GroundFloorIntruderSpawn, -90f, downstairs, groundFloor.transform);
+
+        var levelsRoot = new GameObject("Levels");
+        var levels = new Level[Layouts.Length];
+        for (int l = 0; l < Layouts.Length; l++)
+        {
+            var layout = new GameObject("Level" + (l + 1));
+            layout.transform.SetParent(levelsRoot.transform, false);
+            var items = new GameObject[Layouts[l].Length];
+            for (int i = 0; i < items.Length; i++)
+            {
+                (ItemKind kind, string spotName) = Layouts[l][i];
+                ItemSpot spot = FindSpot(spotName);
+                float floorY = spot.NearWaypoint.StartsWith('F') ? StoreyHeight : 0f;
+                var at = new Vector3(spot.Position.X, floorY + spot.Position.Y, spot.Position.Z);
+                items[i] = ChristmasItems.Build(kind, at, kind + "_" + (i + 1), layout.transform);
+            }
+
+            Level hunt = layout.AddComponent<Level>();
+            hunt.Items = items;
+            levels[l] = hunt;
+        }
+
+        PlayerRig player = PlayerRig.Build(PlayerSpawn, PlayerSpawnYaw);
+
+        var shot = new GameObject("AnimatedCamera");
+        shot.SetActive(false);
+        var shotCamera = shot.AddComponent<Camera>();
+        shotCamera.depth = 10f;
+        shotCamera.fieldOfView = 55f;
+        shotCamera.nearClipPlane = 0.05f;
+        shotCamera.farClipPlane = 40f;
+        shot.AddComponent<TreeOrbitShot>().centre = TreePosition;
+
+        var managerObject = new GameObject("LevelManager");
+        LevelManager manager = managerObject.AddComponent<LevelManager>();
+        int level = UIManager.SelectedLevel;
+        // The stored level number decides where the intruder starts; the scene is built for the chosen level.
+        manager.LevelNumber = level;
+        manager.Totalime = TimeLimits[Math.Clamp(level, 0, TimeLimits.Length - 1)];
+        manager.Tree = tree;
+        manager.TreeCollider = treeTrigger;
+        manager.Levels = levels;
+        manager.FirstFloorAI = firstFloor;
+        manager.GroundFloorAI = groundFloor;
+        manager.AnimatedCamera = shot;
+
+        PlayHud hud = PlayHud.Build(manager, player);
+
+        if (Autoplay)
+        {
+            var bot = player.Root.AddComponent<AutoplayBot>();
+            bot.network = whole;
+            bot.quitWhenDone = QuitWhenAutoplayEnds;
+        }
+
+        Last = new GameplayParts(manager, tree, player, whole, upper, lower, hud);
+    }
+
+    /// <summary>The services a hunt expects; the start-up scene brings them, a direct start makes them here.</summary>
+    private static void EnsureServices()
+    {
+        if (!EventManager.Instance)
+        {
+            new GameObject("EventManager").AddComponent<EventManager>();
+        }
+
+        var ads = new GameObject("Ads");
+        ads.AddComponent<AdsManager>();
+        ads.AddComponent<ShowInterstitialScript>();
+        ads.AddComponent<InterstitialAdScene>();
+        ProgressContent.CreatePersister();
+        AudioManager.Ensure();
+    }
+
+    private static Material? FindSnowMaterial(GameObject house)
+    {
+        foreach (MeshRenderer r in house.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.sharedMaterial is { name: "Snow" } m)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+}

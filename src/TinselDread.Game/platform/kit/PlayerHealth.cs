@@ -1,0 +1,68 @@
+using TinselDread.Game.Play;
+
+namespace TinselDread.Game.Platform.Kit;
+
+/// <summary>
+/// The player's health. The intruder's hits ("ApplyDamage") lower it; at zero the player dies once: the death flag is
+/// set, the hunt's failure panel opens, a video ad is asked for and the failure is reported.
+/// </summary>
+public sealed class PlayerHealth : Behaviour
+{
+    public float maxHealth = 100f;
+    public float health = 100f;
+
+    /// <summary>Seconds the red flash stays after a hit.</summary>
+    public float hurtFlash = 0.6f;
+
+    private bool _dead;
+    private float _hurtLeft;
+
+    public bool IsDead => _dead;
+
+    /// <summary>0..1, how strongly the hurt overlay shows this frame.</summary>
+    public float HurtAmount => Mathf.Clamp01(_hurtLeft / hurtFlash) * 0.6f + (1f - health / maxHealth) * 0.25f;
+
+    public void ApplyDamage(float damage)
+    {
+        if (_dead || damage <= 0f)
+        {
+            return;
+        }
+
+        health = MathF.Max(0f, health - damage);
+        _hurtLeft = hurtFlash;
+        SendMessage("Shake", 0.06f, SendMessageOptions.DontRequireReceiver);
+        if (health <= 0f)
+        {
+            Die();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_hurtLeft > 0f)
+        {
+            _hurtLeft -= Time.deltaTime;
+        }
+    }
+
+    private void Die()
+    {
+        _dead = true;
+        Preferences.Instance.IsPlayerDie = true;
+        var controller = GetComponent<FirstPersonController>();
+        if (controller is not null)
+        {
+            controller.enabled = false;
+        }
+
+        LevelManager? manager = LevelManager.Instance;
+        if (manager)
+        {
+            manager!.LevelFailed?.SetActive(true);
+        }
+
+        LevelManager.ShowAd(video: true);
+        LevelManager.ReportFinished("Failed");
+    }
+}

@@ -1,0 +1,350 @@
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform.Kit;
+
+namespace TinselDread.Game.Play;
+
+/// <summary>
+/// Runs one hunt in the "Gameplay" scene: turns on the chosen layout, hands out its items one by one, decorates the
+/// tree, moves the intruder between the floors, counts the level time down and ends in completion or failure.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    public static LevelManager? Instance;
+
+    public bool LevelComplete;
+    public int ItemCount;
+    public int LevelNumber;
+    public ChristmasTree? Tree;
+    public BoxCollider? TreeCollider;
+    public Level[] Levels = [];
+    private int CurrentLevel;
+    public GameObject? DialogeBox;
+    public Text? Info;
+    public GameObject? LevelCompleted;
+    public GameObject? LevelFailed;
+    public GameObject? FirstFloorAI;
+    public GameObject? GroundFloorAI;
+
+    /// <summary>An interstitial was already asked for at a play start since the menu last cleared this.</summary>
+    public static bool showAdOnLoad;
+
+    /// <summary>Set by the next button so the menu opens its level selection at once.</summary>
+    public static bool NextLevel;
+
+    public float Totalime;
+    private int Minutes;
+    private int Seconds;
+    private float CurrentTime;
+    public Image? TimeBar;
+    private bool isCalled;
+    public GameObject[] HideControls = [];
+    public GameObject? AnimatedCamera;
+    private bool isShowAd;
+
+    /// <summary>Whole minutes left, as refreshed by the countdown this frame.</summary>
+    internal int LeftMinutes => Minutes;
+
+    /// <summary>Whole seconds within the current minute, as refreshed by the countdown this frame.</summary>
+    internal int LeftSeconds => Seconds;
+
+    /// <summary>The level's time limit, captured at start-up.</summary>
+    internal float TimeLimit => CurrentTime;
+
+    protected override void Awake()
+    {
+        Instance = this;
+
+        // The scene's stored level number decides where the intruder starts; start-up does not place it again.
+        SetEnemyAI();
+    }
+
+    protected override void Start()
+    {
+        if (!showAdOnLoad)
+        {
+            ShowAd(video: false);
+            showAdOnLoad = true;
+        }
+
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        AudioManager audio = AudioManager.Instance!;
+        audio.PlayBackground(audio.BG, 1f, true);
+
+        CurrentTime = Totalime;
+        LevelNumber = UIManager.SelectedLevel;
+
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            Levels[i].gameObject.SetActive(false);
+        }
+
+        if (LevelNumber >= 1)
+        {
+            CurrentLevel = LevelNumber - 1;
+            Level layout = Levels[CurrentLevel];
+            layout.gameObject.SetActive(true);
+            for (int i = 0; i < layout.Items.Length; i++)
+            {
+                layout.Items[i].SetActive(false);
+            }
+
+            layout.Items[0].SetActive(true);
+            ShowInfo("Find Christmas Tree Item.");
+        }
+        else
+        {
+            ShowInfo("Find Christmas Tree.");
+        }
+
+        int first = Random.Range(5, 10);
+        int interval = Random.Range(5, 10);
+        InvokeRepeating(nameof(SantaDialoge), first, interval);
+    }
+
+    protected override void Update() => GameTimer();
+
+    public void ShowInfo(string message)
+    {
+        DialogeBox!.SetActive(true);
+        Info!.text = message;
+    }
+
+    public void ShowDialoge() => DialogeBox!.SetActive(true);
+
+    public void closeDialoge()
+    {
+        PlayClick();
+        DialogeBox!.SetActive(false);
+    }
+
+    public void Pause()
+    {
+        ShowAd(video: false);
+        PlayClick();
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+    }
+
+    public void Resume()
+    {
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        PlayClick();
+    }
+
+    public void Restart()
+    {
+        PlayClick();
+        Resume();
+        SceneManager.LoadScene("Gameplay");
+    }
+
+    public void MainMenu()
+    {
+        PlayClick();
+        Resume();
+        SceneManager.LoadScene("MainMenu");
+    }
+
+    public void Next()
+    {
+        NextLevel = true;
+        PlayClick();
+        Resume();
+        SceneManager.LoadScene("MainMenu");
+    }
+
+    public void OpenPanel(GameObject panel) => panel.SetActive(true);
+
+    public void ClosePanel(GameObject panel) => panel.SetActive(false);
+
+    public void ShowStaticAd() => ShowAd(video: false);
+
+    public void SetNextItem()
+    {
+        GameObject[] items = Levels[CurrentLevel].Items;
+        if (items.Length == 0)
+        {
+            return;
+        }
+
+        items[ItemCount].SetActive(true);
+        Debug.Log("Next Item Avialble");
+        ShowInfo("Find Next Christmas Tree Item.");
+        Invoke(nameof(ShowStaticAd), 2f);
+    }
+
+    public void SetChristmasTree()
+    {
+        SetEnemyAI();
+        ChristmasTree tree = Tree!;
+        bool first = ItemCount == 1;
+        switch (LevelNumber)
+        {
+            case 1:
+                tree.Star!.SetActive(true);
+                break;
+            case 2:
+                ChristmasTree.ActivateAll(first ? tree.YellowBulb : tree.RedBulb);
+                break;
+            case 3:
+                (first ? tree.YellowRibbon : tree.RedRibbon)!.SetActive(true);
+                break;
+            case 4:
+                (first ? tree.Canday : tree.Socks)!.SetActive(true);
+                break;
+            case 5:
+                (first ? tree.Snowman : tree.Bell)!.SetActive(true);
+                break;
+            case 6:
+                ChristmasTree.ActivateAll(first ? tree.RedGifts : tree.BlueGift);
+                break;
+        }
+    }
+
+    public void SetEnemyAI()
+    {
+        Debug.Log("././././././.: " + LevelNumber);
+        switch (LevelNumber)
+        {
+            case 0 or 1 or 2:
+                PlaceEnemyOnFirstFloor();
+                break;
+            case 3 or 5 or 6:
+                if (ItemCount == 0)
+                {
+                    PlaceEnemyOnFirstFloor();
+                }
+                else
+                {
+                    PlaceEnemyOnGroundFloor();
+                }
+
+                break;
+            case 4:
+                if (ItemCount == 0)
+                {
+                    PlaceEnemyOnGroundFloor();
+                }
+                else
+                {
+                    PlaceEnemyOnFirstFloor();
+                }
+
+                break;
+        }
+    }
+
+    public void GameTimer()
+    {
+        if (Totalime > 0f)
+        {
+            Totalime -= Time.deltaTime;
+            Minutes = GetLeftMinutes();
+            Seconds = GetLeftSeconds();
+            TimeBar!.fillAmount = Totalime / CurrentTime;
+            return;
+        }
+
+        if (isCalled)
+        {
+            return;
+        }
+
+        isCalled = true;
+        ShowAd(video: true);
+        LevelFailed!.SetActive(true);
+        ReportFinished("Failed");
+    }
+
+    public int GetLeftMinutes() => (int)MathF.Floor(Totalime / 60f);
+
+    // C#'s remainder already takes the sign of the time left, as the clock expects.
+    public int GetLeftSeconds() => (int)MathF.Floor(Totalime % 60f);
+
+    public void SantaDialoge()
+    {
+        AudioManager audio = AudioManager.Instance!;
+        audio.PlayEffect(audio.SeeU, 1f);
+    }
+
+    public void StageComplete()
+    {
+        AnimatedCamera!.SetActive(true);
+        for (int i = 0; i < HideControls.Length; i++)
+        {
+            HideControls[i].SetActive(false);
+        }
+
+        PersistableSO persister = PersistableSO.Instance!;
+        persister.levelStatus!.LevelStatus[UIManager.SelectedLevel] = true;
+        try
+        {
+            persister.WriteData();
+        }
+        catch (Exception ex)
+        {
+            // A failed save must not strand the player before the completion panel.
+            Debug.LogError("Saving the level status failed: " + ex.Message);
+        }
+
+        Invoke(nameof(Animatecomplete), 5f);
+    }
+
+    public void Animatecomplete()
+    {
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+        Instance!.LevelCompleted!.SetActive(true);
+        ReportFinished("Complete");
+        if (!isShowAd)
+        {
+            isShowAd = true;
+            ShowAd(video: true);
+        }
+    }
+
+    /// <summary>The analytics line of a finished play: "LevelSelection", "Level" + the selected level, and the outcome.</summary>
+    internal static void ReportFinished(string outcome) =>
+        AppMetricaEvent.ReportCustomEvent("LevelSelection", "Level" + UIManager.SelectedLevel, outcome);
+
+    private void PlaceEnemyOnFirstFloor()
+    {
+        FirstFloorAI!.SetActive(true);
+        GroundFloorAI!.SetActive(false);
+    }
+
+    private void PlaceEnemyOnGroundFloor()
+    {
+        FirstFloorAI!.SetActive(false);
+        GroundFloorAI!.SetActive(true);
+    }
+
+    /// <summary>Asks the ad facade for an interstitial or a video; a scene without one only logs it.</summary>
+    internal static void ShowAd(bool video)
+    {
+        AdsManager? ads = AdsManager.Instance;
+        if (!ads)
+        {
+            Debug.Log("No ad facade in the scene; the ad is skipped.");
+            return;
+        }
+
+        if (video)
+        {
+            ads!.ShowVideoAd();
+        }
+        else
+        {
+            ads!.ShowStaticAd();
+        }
+    }
+
+    private static void PlayClick()
+    {
+        AudioManager audio = AudioManager.Instance!;
+        audio.PlayEffect(audio.Click, 1f);
+    }
+}
