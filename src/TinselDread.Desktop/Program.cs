@@ -3,6 +3,8 @@ using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Content;
+using TinselDread.Game.Frontend;
 
 namespace TinselDread.Desktop;
 
@@ -63,6 +65,13 @@ public static class Program
                 return DesktopCommandLine.UsageExitCode;
             }
 
+            if (options.Level is int level)
+            {
+                UIManager.SelectedLevel = level;
+            }
+
+            GameplayScene.Autoplay = options.Autoplay;
+            GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && start == GameplayScene.Name;
             var game = new DesktopGame(options, settings, script, scenes.Register, start);
             return game.Run(host);
         }

@@ -25,6 +25,8 @@ internal static class DesktopCommandLine
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
         var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var level = new Option<int?>("--level") { Description = "Hunt level to play (0 to 6), as if chosen in the menu.", HelpName = "N", CustomParser = r => ParseInt(r, "--level", 0, 6) };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the hunt; with --scene Gameplay the process ends with 0 on completion, 1 on failure." };
 
         scene.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--scene"));
         screenshot.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--screenshot"));
@@ -40,7 +42,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
         {
-            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, script, width, height, fullscreen,
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, script, width, height, fullscreen, level, autoplay,
         };
 
         root.Validators.Add(r =>
@@ -87,6 +89,8 @@ internal static class DesktopCommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
+            Level = result.GetValue(level),
+            Autoplay = result.GetValue(autoplay),
         };
     }
 

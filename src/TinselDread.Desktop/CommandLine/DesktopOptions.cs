@@ -28,4 +28,8 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
 }
