@@ -5,6 +5,7 @@ using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Platform.Ads;
 
 namespace TinselDread.Desktop;
 
@@ -56,6 +57,8 @@ public static class Program
             {
                 SystemInfo.operatingSystem = options.OperatingSystem;
             }
+
+            StandInAdOptions.AdsOff = options.AdsOff;
 
             var scenes = new DesktopScenes();
             string start = options.Scene ?? scenes.StartScene;

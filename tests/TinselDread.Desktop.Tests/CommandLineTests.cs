@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "5")]
     [InlineData("--width", "10")]
     [InlineData("--memory-mb", "-5")]
+    [InlineData("--ads", "sometimes")]
     [InlineData("--script", "/no/such/script.json")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "out.png")]
@@ -34,7 +35,7 @@ public class CommandLineTests
         string[] args =
         [
             "--data-dir", "/tmp/td", "--scene", "Gameplay", "--frames", "120", "--screenshot", "shot.png",
-            "--fixed-dt", "0.02", "--seed", "7", "--memory-mb", "1024", "--os", "Android OS 9",
+            "--fixed-dt", "0.02", "--seed", "7", "--memory-mb", "1024", "--os", "Android OS 9", "--ads", "off",
             "--width", "800", "--height", "600", "--fullscreen",
         ];
 
@@ -50,6 +51,7 @@ public class CommandLineTests
         Assert.Equal(7, o.Seed);
         Assert.Equal(1024, o.MemoryMb);
         Assert.Equal("Android OS 9", o.OperatingSystem);
+        Assert.True(o.AdsOff);
         Assert.Equal(800, o.Width);
         Assert.Equal(600, o.Height);
         Assert.True(o.Fullscreen);
@@ -65,7 +67,7 @@ public class CommandLineTests
 
         Assert.Null(o);
         Assert.Equal(0, exitCode);
-        foreach (string name in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--fixed-dt", "--seed", "--headless", "--memory-mb", "--os", "--script", "--width", "--height", "--fullscreen" })
+        foreach (string name in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--fixed-dt", "--seed", "--headless", "--memory-mb", "--os", "--ads", "--script", "--width", "--height", "--fullscreen" })
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }

@@ -21,6 +21,7 @@ internal static class DesktopCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the same game loop with no window and no audio device." };
         var memoryMb = new Option<int?>("--memory-mb") { Description = "Report N MB of system memory to the game.", HelpName = "N", CustomParser = r => ParseInt(r, "--memory-mb", 1, int.MaxValue) };
         var os = new Option<string?>("--os") { Description = "Report TEXT as the operating system to the game.", HelpName = "TEXT" };
+        var ads = new Option<string?>("--ads") { Description = "'off' keeps every ad call and log line but draws no ad and fills every load at once.", HelpName = "on|off" };
         var script = new Option<string?>("--script") { Description = "Play a JSON list of timed input actions, like a player would.", HelpName = "FILE" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
         var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
@@ -30,6 +31,14 @@ internal static class DesktopCommandLine
 
         scene.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--scene"));
         screenshot.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--screenshot"));
+        ads.Validators.Add(r =>
+        {
+            string? value = r.GetValueOrDefault<string?>();
+            if (value is not (null or "on" or "off"))
+            {
+                r.AddError($"--ads: '{value}' is neither 'on' nor 'off'.");
+            }
+        });
         dataDir.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--data-dir"));
         script.Validators.Add(r =>
         {
@@ -42,7 +51,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
         {
-            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, script, width, height, fullscreen, level, autoplay,
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, ads, script, width, height, fullscreen, level, autoplay,
         };
 
         root.Validators.Add(r =>
@@ -85,6 +94,7 @@ internal static class DesktopCommandLine
             Headless = result.GetValue(headless),
             MemoryMb = result.GetValue(memoryMb),
             OperatingSystem = result.GetValue(os),
+            AdsOff = result.GetValue(ads) == "off",
             ScriptPath = result.GetValue(script),
             Width = result.GetValue(width),
             Height = result.GetValue(height),

@@ -21,6 +21,9 @@ internal sealed record DesktopOptions
 
     public string? OperatingSystem { get; init; }
 
+    /// <summary>"--ads off": ads keep their calls and logs but draw nothing and fill at once.</summary>
+    public bool AdsOff { get; init; }
+
     public string? ScriptPath { get; init; }
 
     public int? Width { get; init; }

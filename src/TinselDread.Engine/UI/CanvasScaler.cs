@@ -17,8 +17,25 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight;
 
+    // Layout asks for the factor once per element and frame; the logarithms are redone only when an input changes.
+    private (UiScaleMode Mode, float Factor, Vector2 Reference, float Match, int Width, int Height) _key;
+    private float _cached = -1f;
+
     /// <summary>The factor from canvas units to pixels for a screen of that size (always above zero).</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        var key = (uiScaleMode, scaleFactor, referenceResolution, matchWidthOrHeight, screenWidth, screenHeight);
+        if (_cached > 0f && key == _key)
+        {
+            return _cached;
+        }
+
+        _key = key;
+        _cached = Compute(screenWidth, screenHeight);
+        return _cached;
+    }
+
+    private float Compute(int screenWidth, int screenHeight)
     {
         if (uiScaleMode == UiScaleMode.ConstantPixelSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
         {

@@ -14,6 +14,9 @@ public sealed class AutoplayBot : Behaviour
     public bool quitWhenDone;
     public float replanSeconds = 2f;
 
+    /// <summary>Logs where the bot is and what it is after once a second, for finding where a route jams.</summary>
+    public bool trace = Environment.GetEnvironmentVariable("TINSEL_AUTOPLAY_TRACE") == "1";
+
     private readonly List<int> _path = new(32);
     private FirstPersonController? _controller;
     private InteractionRay? _ray;
@@ -107,7 +110,10 @@ public sealed class AutoplayBot : Behaviour
         }
 
         _nearItemClock = 0f;
-        if (Time.frameCount % 60 == 0) Debug.Log($"TRACE t={Time.time:F1} at={here} goal={goal.name} {target} step={_pathStep}/{_path.Count} next={next} hp={GetComponent<PlayerHealth>()!.health} enemy={ActiveIntruder()?.transform.position} {ActiveIntruder()?.State}");
+        if (trace && Time.frameCount % 60 == 0)
+        {
+            Debug.Log($"Autoplay t={Time.time:F1} at={here} goal={goal.name} next={next} health={GetComponent<PlayerHealth>()!.health} intruder={ActiveIntruder()?.State}");
+        }
         Steer(flat, distance, next.Y - here.Y);
         WatchProgress(here);
     }

@@ -8,6 +8,8 @@ public static class GameScenes
 {
     public static IReadOnlyList<GameScene> All { get; } =
     [
+        new(StartupScene.Name, StartupScene.Build),
+        new(MainMenuScene.Name, MainMenuScene.Build),
         new(GameplayScene.Name, GameplayScene.Build),
     ];
 

@@ -1,8 +1,209 @@
+using TinselDread.Game.Monetization;
+using TinselDread.Game.Platform;
+using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Play;
+
 namespace TinselDread.Game.Frontend;
 
-/// <summary>The level-hunt menu. For now only the level the player chose, which the hunt play reads.</summary>
-public sealed class UIManager : Behaviour
+/// <summary>
+/// The level-hunt menu ("MainMenu"): starts the ad services once per run, unlocks the level buttons from the stored
+/// level status, plays the menu music, serves the rate, more-games and privacy buttons, and starts the chosen level.
+/// Every handler is bound to a button of the scene.
+/// </summary>
+public class UIManager : Behaviour
 {
-    /// <summary>The hunt level chosen in the menu (0 to 6); 0 at process start.</summary>
+    /// <summary>Preference key of the privacy-policy acceptance (1 = accepted).</summary>
+    public const string PrivacyKey = "privacy";
+
+    /// <summary>The highest level button the unlock may reach.</summary>
+    public const int LastLevelIndex = 6;
+
+    public static UIManager? Instance;
+
+    public GameObject LevelSeelction = null!;
+
+    public GameObject PrivacyPanel = null!;
+
+    public GameObject VisitBtn = null!;
+
+    public GameObject Accept = null!;
+
+    /// <summary>The hunt level chosen last (0 to 6); 0 before the first choice. The hunt play reads it.</summary>
     public static int SelectedLevel;
+
+    /// <summary>Button i starts level i.</summary>
+    public Button[] LevelButtons = [];
+
+    public GameObject NativeAdPanel = null!;
+
+    /// <summary>
+    /// When set, the chosen level loads behind this fading overlay instead of at once (the template carries a
+    /// <see cref="GRM_LoadingScreen"/>).
+    /// </summary>
+    public GameObject? LoadingScreenTemplate;
+
+    private static bool InitializeMediation;
+
+    // A new engine host is a new run of the game: the ad services start again there (tests restart the game that way).
+    private static EngineHost? _mediationRun;
+
+    public void ShowStaticAd() => AdsManager.Instance!.ShowStaticAd();
+
+    public void ShowVdeoAd() => AdsManager.Instance!.ShowVideoAd();
+
+    public void Play()
+    {
+        AppMetricaEvent.ReportEvent("Play");
+        PlayClick();
+        LevelSeelction.SetActive(true);
+    }
+
+    public void RateUs()
+    {
+        PlayClick();
+        BuildSettings links = BuildSettings.Current;
+        Application.OpenURL(Application.platform == RuntimePlatform.Android ? links.StoreLink : links.OtherStoreLink);
+    }
+
+    public void MoreGames()
+    {
+        PlayClick();
+        BuildSettings links = BuildSettings.Current;
+        Application.OpenURL(Application.platform == RuntimePlatform.Android ? links.MoreGamesLink : links.OtherStoreMoreGamesLink);
+    }
+
+    public void Visit()
+    {
+        PlayClick();
+        Application.OpenURL(BuildSettings.Current.PrivacyPolicyLink);
+        PrivacyPanel.SetActive(false);
+    }
+
+    public void ShowPrivacyPolicy()
+    {
+        PlayClick();
+        bool accepted = PlayerPrefs.GetInt(PrivacyKey, 0) == 1;
+        VisitBtn.SetActive(accepted);
+        Accept.SetActive(!accepted);
+        PrivacyPanel.SetActive(true);
+    }
+
+    public void AcceptPrivacyPolicy()
+    {
+        PlayClick();
+        PlayerPrefs.SetInt(PrivacyKey, 1);
+
+        // Written at once: an acceptance must not depend on the game closing cleanly.
+        PlayerPrefs.Save();
+        PrivacyPanel.SetActive(false);
+    }
+
+    public void ClosePanel(GameObject panel)
+    {
+        PlayClick();
+        panel.SetActive(false);
+    }
+
+    public void OpenPanel(GameObject panel)
+    {
+        PlayClick();
+        panel.SetActive(true);
+    }
+
+    public void SelectLevel(int l)
+    {
+        AudioManager audio = AudioManager.Instance!;
+        audio.PlayEffect(audio.Play, 1f);
+        SelectedLevel = l;
+        AppMetricaEvent.ReportCustomEvent("GameSelection", "LevelSelection", "Level" + l);
+        if (LoadingScreenTemplate != null)
+        {
+            GRM_LoadingScreen.LoadScene("Gameplay", LoadingScreenTemplate);
+        }
+        else
+        {
+            SceneManager.LoadScene("Gameplay");
+        }
+    }
+
+    /// <summary>Reports the way back only; the scene closes the panel itself.</summary>
+    public void LevelSelectionBack() => AppMetricaEvent.ReportCustomEvent("GameSelection", "LevelSelection", "Back");
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        StartAdServicesOnce();
+
+        if (LevelManager.NextLevel)
+        {
+            LevelManager.NextLevel = false;
+            LevelSeelction.SetActive(true);
+            AdsManager.Instance!.ShowStaticAd();
+            NativeAdPanel.SetActive(false);
+        }
+
+        UnlockLevelButtons();
+        LevelManager.showAdOnLoad = false;
+
+        AudioManager audio = AudioManager.Instance!;
+        audio.PlayBackground(audio.MainMenu, 1f, true);
+        AdmobManager.Instance!.RequestAdmobBanner();
+    }
+
+    private static void StartAdServicesOnce()
+    {
+        if (!ReferenceEquals(_mediationRun, EngineHost.Current))
+        {
+            _mediationRun = EngineHost.Current;
+            InitializeMediation = false;
+        }
+
+        if (InitializeMediation)
+        {
+            return;
+        }
+
+        InitializeMediation = true;
+        MyAppStart.Instance!.InitializeMediation();
+        ShowInterstitialScript.Instance!.SetUpInterstitial();
+    }
+
+    /// <summary>Every completed level and the one after the highest completed one; button 0 keeps its scene state.</summary>
+    private void UnlockLevelButtons()
+    {
+        for (int i = 1; i < LevelButtons.Length; i++)
+        {
+            LevelButtons[i].interactable = false;
+        }
+
+        bool[] status = PersistableSO.Instance!.levelStatus!.LevelStatus;
+        if (status.Length > LevelButtons.Length)
+        {
+            // A stored status from another build may be longer; its extra levels have no button to unlock.
+            Debug.LogWarning("The level status has " + status.Length + " entries but the menu has " + LevelButtons.Length + " level buttons; the extra entries are ignored.");
+        }
+
+        int last = -1;
+        for (int i = 0; i < status.Length && i < LevelButtons.Length; i++)
+        {
+            if (status[i])
+            {
+                LevelButtons[i].interactable = true;
+                last = i;
+            }
+        }
+
+        int next = last < LastLevelIndex ? last + 1 : last;
+        if (next < LevelButtons.Length)
+        {
+            LevelButtons[next].interactable = true;
+        }
+    }
+
+    private static void PlayClick()
+    {
+        AudioManager audio = AudioManager.Instance!;
+        audio.PlayEffect(audio.Click, 1f);
+    }
 }

@@ -24,8 +24,7 @@ public sealed class BuildSettings
     /// <summary>The game's own store page (the application identifier is appended).</summary>
     public string StoreLinkPrefix { get; init; } = "market://details?id=";
 
-    public string DeveloperPageLink { get; init; } = "https://play.google.com/store/apps/dev?id=0000000000000000000";
-
+    /// <summary>The developer's page in the Android store.</summary>
     public string MoreGamesLink { get; init; } = "https://play.google.com/store/apps/dev?id=0000000000000000000";
 
     public string PrivacyPolicyLink { get; init; } = "https://tinseldread.invalid/privacy-policy";

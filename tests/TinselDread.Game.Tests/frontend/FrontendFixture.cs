@@ -38,6 +38,27 @@ public abstract class FrontendFixture : IDisposable
     /// <summary>Names of the analytics events sent so far, in order.</summary>
     protected static List<string> EventNames => Analytics.Events.Select(e => e.Name).ToList();
 
+    /// <summary>Events sent with one parameter, as "event/key/value", in order.</summary>
+    protected static List<string> CustomEvents
+    {
+        get
+        {
+            var lines = new List<string>();
+            foreach (ReportedEvent e in Analytics.Events)
+            {
+                if (e.Parameters is not null)
+                {
+                    foreach (KeyValuePair<string, object> p in e.Parameters)
+                    {
+                        lines.Add(e.Name + "/" + p.Key + "/" + p.Value);
+                    }
+                }
+            }
+
+            return lines;
+        }
+    }
+
     /// <summary>Runs frames of 1/60 s until the condition holds; fails the test if it never does.</summary>
     protected void StepUntil(Func<bool> condition, float timeoutSeconds, string what)
     {

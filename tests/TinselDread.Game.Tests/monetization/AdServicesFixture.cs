@@ -34,6 +34,7 @@ public abstract class AdServicesFixture : IDisposable
         ShowRewardedVideoScript.Instance = null;
         MyAppStart.Instance = null;
         AdmobManager.Instance = null;
+        Input.AddSource(Pointer);
     }
 
     protected EngineHost Host { get; }
@@ -43,6 +44,9 @@ public abstract class AdServicesFixture : IDisposable
     protected StandInAdOptions Options { get; }
 
     protected string DataDir => _dataDir;
+
+    /// <summary>The player's mouse.</summary>
+    protected ScriptedInputSource Pointer { get; } = new();
 
     protected static DesktopMediationSdk Mediation => (DesktopMediationSdk)AdNetworks.Mediation;
 
@@ -90,11 +94,37 @@ public abstract class AdServicesFixture : IDisposable
     /// <summary>Steps past one load latency, so every pending load has answered.</summary>
     protected void WaitForLoads() => Host.RunFor(Options.LoadLatencySeconds + 0.1f);
 
+    /// <summary>A screen-filling button of the game's own menu, under anything the ads draw.</summary>
+    protected static Button AddGameButton(out List<string> clicks)
+    {
+        var go = new GameObject("Game canvas");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>().sortingOrder = 100;
+        var buttonObject = new GameObject("Game button");
+        buttonObject.transform.SetParent(go.transform, false);
+        buttonObject.AddComponent<RectTransform>().Stretch();
+        buttonObject.AddComponent<Image>();
+        Button button = buttonObject.AddComponent<Button>();
+        var recorded = new List<string>();
+        button.onClick.AddListener(() => recorded.Add("game"));
+        clicks = recorded;
+        return button;
+    }
+
+    /// <summary>A mouse click as the player makes it: pressed one frame, released the next.</summary>
+    protected void ClickWithPointer(float x, float y)
+    {
+        Pointer.ClickAt(new Vector2(x, y));
+        Host.Step();
+        Host.Step();
+    }
+
     protected int LinesStartingWith(string prefix) => Log.Messages.Count(m => m.StartsWith(prefix, StringComparison.Ordinal));
 
     public void Dispose()
     {
         Debug.RemoveSink(Log);
+        Input.RemoveSource(Pointer);
         Host.Dispose();
         StandInAdOptions.AdsOff = false;
         try

@@ -62,4 +62,19 @@ public sealed class AdsOffTests : AdServicesFixture
             ["Interstitial ad loaded.", "Interstitial ad logged impression.", "Interstitial ad did close."],
             Log.Messages.Where(m => m.StartsWith("Interstitial ad", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_banner_loads_and_shows_at_once_but_draws_nothing()
+    {
+        StartServices(2048);
+
+        AdmobManager.Instance!.RequestAdmobBanner();
+        Host.Step();
+
+        DesktopBannerView view = Assert.Single(Banner.Views);
+        Assert.True(view.IsVisible);
+        Assert.Null(view.Strip);
+        Assert.Equal(0, UiSystem.Current.GetDrawList().Length);
+        Assert.Contains("HandleAdLoaded event received", Log.Messages);
+    }
 }

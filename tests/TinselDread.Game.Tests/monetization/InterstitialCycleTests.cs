@@ -20,8 +20,8 @@ public sealed class InterstitialCycleTests : AdServicesFixture
         volumes.Add(AudioListener.volume);
 
         Host.RunFor(Options.CloseDelaySeconds + 0.1f);
-        Assert.True(card.PressClose());
-        Host.Step();
+        Rect close = UiSystem.ScreenRectOf(card.View.CloseButton);
+        ClickWithPointer(close.center.X, close.center.Y);
         volumes.Add(AudioListener.volume);
 
         Assert.Equal([1f, 0f, 1f], volumes);

@@ -128,9 +128,9 @@ public sealed class MediationTests : AdServicesFixture
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_rewarded_video_starts_rewards_once_if_watched_and_always_closes(bool watchToTheEnd, int expectedRewards)
+    [InlineData(true, 1, "Close", "Reward earned!")]
+    [InlineData(false, 0, "Skip", "Reward in 3 s")]
+    public void A_rewarded_video_starts_rewards_once_if_watched_and_always_closes(bool watchToTheEnd, int expectedRewards, string closeLabel, string status)
     {
         StartServices(2048);
         StartMediation();
@@ -147,9 +147,14 @@ public sealed class MediationTests : AdServicesFixture
         Assert.Equal(0f, Volume);
         AdOverlay overlay = AdOverlay.Top!;
         Assert.Equal(AdOverlayKind.RewardedVideo, overlay.Kind);
+        Assert.Equal("Reward in 5 s", overlay.View.StatusText);
         Host.RunFor(watchToTheEnd ? Options.RewardedSeconds + 0.1f : Options.CloseDelaySeconds + 0.1f);
-        Assert.True(overlay.PressClose());
+        Assert.Equal(closeLabel, overlay.View.CloseLabel);
+        Assert.Equal(status, overlay.View.StatusText);
+        Rect close = UiSystem.ScreenRectOf(overlay.View.CloseButton);
+        ClickWithPointer(close.center.X, close.center.Y);
         Host.Step();
+        Assert.Null(AdOverlay.Top);
 
         Assert.Equal(expectedRewards, raised.Count(r => r == "rewarded"));
         Assert.Equal("showing", raised[0]);

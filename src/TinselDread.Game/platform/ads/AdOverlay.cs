@@ -10,10 +10,7 @@ public sealed class AdOverlay : Behaviour
 {
     private static readonly List<AdOverlay> OpenOverlays = new();
 
-    private static readonly string[] LevelNames =
-    [
-        "The Cellar Stair", "Tinsel Hall", "The Nursery", "Grandfather's Study", "The Long Landing", "The Frozen Attic", "The Last Bauble",
-    ];
+    private AdOverlayView? _view;
 
     public AdOverlayKind Kind { get; private set; }
 
@@ -43,6 +40,9 @@ public sealed class AdOverlay : Behaviour
 
     public static int OpenCount => OpenOverlays.Count;
 
+    /// <summary>Its widgets (for tests and tools that look at what is on screen).</summary>
+    internal AdOverlayView View => _view!;
+
     internal Action<bool>? Closed { get; set; }
 
     internal Action? RewardEarned { get; set; }
@@ -61,8 +61,9 @@ public sealed class AdOverlay : Behaviour
         overlay.Kind = kind;
         overlay.CloseDelaySeconds = MathF.Max(0f, options.CloseDelaySeconds);
         overlay.RewardSeconds = MathF.Max(0f, options.RewardedSeconds);
-        overlay.AdvertisedLevel = rng.Next(1, LevelNames.Length + 1);
-        overlay.Headline = "Level " + overlay.AdvertisedLevel + ": " + LevelNames[overlay.AdvertisedLevel - 1];
+        overlay.AdvertisedLevel = rng.Next(1, HouseAdArt.LevelCount + 1);
+        overlay.Headline = HouseAdArt.Headline(overlay.AdvertisedLevel);
+        overlay._view = new AdOverlayView(overlay);
         return overlay;
     }
 
@@ -74,9 +75,7 @@ public sealed class AdOverlay : Behaviour
             return false;
         }
 
-        IsClosed = true;
-        OpenOverlays.Remove(this);
-        Destroy(gameObject);
+        TakeDown();
         Closed?.Invoke(IsRewardEarned);
         return true;
     }
@@ -95,9 +94,7 @@ public sealed class AdOverlay : Behaviour
     {
         if (!IsClosed)
         {
-            IsClosed = true;
-            OpenOverlays.Remove(this);
-            Destroy(gameObject);
+            TakeDown();
         }
     }
 
@@ -111,6 +108,17 @@ public sealed class AdOverlay : Behaviour
             IsRewardEarned = true;
             RewardEarned?.Invoke();
         }
+
+        _view?.Refresh(this);
+    }
+
+    // Off the screen and out of the pointer's way at once, not only when the frame ends.
+    private void TakeDown()
+    {
+        IsClosed = true;
+        OpenOverlays.Remove(this);
+        gameObject.SetActive(false);
+        Destroy(gameObject);
     }
 
     protected override void OnDestroy()

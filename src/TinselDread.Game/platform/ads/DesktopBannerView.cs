@@ -9,6 +9,7 @@ public sealed class DesktopBannerView : IBannerView
     private readonly StandInAdOptions _options;
     private readonly System.Random _rng;
     private bool _loading;
+    private BannerStrip? _strip;
 
     internal DesktopBannerView(string adUnitId, AdSize size, AdPosition position, StandInAdOptions options, System.Random rng)
     {
@@ -45,6 +46,9 @@ public sealed class DesktopBannerView : IBannerView
     /// <summary>The landing card opened by a click, while it is on screen.</summary>
     public AdOverlay? Landing { get; private set; }
 
+    /// <summary>The strip drawn for this banner once it has been shown (none with ads off).</summary>
+    public BannerStrip? Strip => _strip ? _strip : null;
+
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -67,6 +71,7 @@ public sealed class DesktopBannerView : IBannerView
             if (failure is null && _options.RollFill(_rng))
             {
                 IsLoaded = true;
+                SyncStrip();
                 OnAdLoaded?.Invoke(this, EventArgs.Empty);
             }
             else
@@ -76,9 +81,22 @@ public sealed class DesktopBannerView : IBannerView
         });
     }
 
-    public void Show() => IsShown = !IsDestroyed;
+    public void Show()
+    {
+        IsShown = !IsDestroyed;
+        if (IsShown && !_strip && _options.ShowsOverlays && EngineHost.Current is not null)
+        {
+            _strip = BannerStrip.Create(this, _rng.Next(1, HouseAdArt.LevelCount + 1));
+        }
 
-    public void Hide() => IsShown = false;
+        SyncStrip();
+    }
+
+    public void Hide()
+    {
+        IsShown = false;
+        SyncStrip();
+    }
 
     public void Destroy()
     {
@@ -86,6 +104,8 @@ public sealed class DesktopBannerView : IBannerView
         IsShown = false;
         Landing?.Dismiss();
         Landing = null;
+        SyncStrip();
+        _strip = null;
     }
 
     /// <summary>A click on the strip: the landing card opens over the game.</summary>
@@ -116,5 +136,13 @@ public sealed class DesktopBannerView : IBannerView
             ServiceCallbackQueue.Post(0f, () => OnAdClosed?.Invoke(this, EventArgs.Empty));
         };
         landing.DestroyedUnclosed = () => Landing = null;
+    }
+
+    private void SyncStrip()
+    {
+        if (_strip)
+        {
+            _strip!.Sync();
+        }
     }
 }

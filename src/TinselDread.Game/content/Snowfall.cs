@@ -1,4 +1,4 @@
-namespace TinselDread.Game.Frontend;
+namespace TinselDread.Game.Content;
 
 /// <summary>
 /// Snow drifting down through a box around the object: flakes fall, sway and wrap back to the top. The flakes are

@@ -1,4 +1,4 @@
-namespace TinselDread.Game.Frontend;
+namespace TinselDread.Game.Content;
 
 /// <summary>A lit window or lamp that wavers like a candle and now and then goes almost dark.</summary>
 public class WindowFlicker : Behaviour

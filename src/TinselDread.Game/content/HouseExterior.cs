@@ -1,4 +1,4 @@
-namespace TinselDread.Game.Frontend;
+namespace TinselDread.Game.Content;
 
 /// <summary>
 /// The backdrop of the title and the menu: the house at night from the snowy garden — a dark two-floor front with

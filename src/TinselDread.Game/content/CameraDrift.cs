@@ -1,4 +1,4 @@
-namespace TinselDread.Game.Frontend;
+namespace TinselDread.Game.Content;
 
 /// <summary>A slow, uneasy sway of the camera around where it was placed, always looking at one point.</summary>
 public class CameraDrift : Behaviour

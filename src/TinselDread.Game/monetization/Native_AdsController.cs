@@ -1,0 +1,130 @@
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Platform;
+using TinselDread.Game.Platform.Ads;
+
+namespace TinselDread.Game.Monetization;
+
+/// <summary>Where the native-ad request stands.</summary>
+public enum AdStatus
+{
+    FirstCall = 0,
+    Loaded = 1,
+    Progress = 2,
+    Failed = 3,
+}
+
+/// <summary>
+/// One native ad of the banner network inside the game's own panel: its picture, its ad-choices logo, the panel as its
+/// click target. Asks for one ad when it starts; in the menu the panel shows only while the level selection is closed.
+/// </summary>
+public class Native_AdsController : Behaviour
+{
+    public const string MenuSceneName = "MainMenu";
+
+    private bool unifiedNativeAdLoaded;
+
+    private INativeAd? nativeAd;
+
+    private INativeAd? newNativeAd;
+
+    public RawImage mainImage = null!;
+
+    public RawImage adChoice = null!;
+
+    private AdStatus adStatus;
+
+    public static string nativeAdsID = "";
+
+    public GameObject nativePanel = null!;
+
+    /// <summary>Where the request stands (for the scene and tests).</summary>
+    public AdStatus Status => adStatus;
+
+    public void ShowNativeAd()
+    {
+        try
+        {
+            if (adStatus != AdStatus.Progress)
+            {
+                RequestNativeAd();
+            }
+        }
+        catch (Exception ex)
+        {
+            Debug.Log(ex.Message);
+        }
+    }
+
+    public void RequestNativeAd()
+    {
+        Debug.Log("Mirel: request native ad....");
+        nativeAd?.Destroy();
+        adStatus = AdStatus.Progress;
+        INativeAdLoader loader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
+        loader.OnNativeAdLoaded += HandleUnifiedNativeAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(new AdRequest.Builder().Build());
+    }
+
+    public void HandleUnifiedNativeAdLoaded(object? sender, NativeAdEventArgs args)
+    {
+        adStatus = AdStatus.Loaded;
+        nativeAd = args.nativeAd;
+        unifiedNativeAdLoaded = true;
+        Debug.Log("Mirel: request native ad Loaded....");
+    }
+
+    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        adStatus = AdStatus.Failed;
+        Debug.Log("Mirel: request native ad FAiled...." + args?.Message);
+    }
+
+    protected override void Awake()
+    {
+        adStatus = AdStatus.FirstCall;
+        nativeAdsID = Application.platform == RuntimePlatform.Android ? BuildSettings.Current.NativeAdUnitId : "";
+        if (!AdsManager.IsValidSDK())
+        {
+            gameObject.SetActive(false);
+        }
+    }
+
+    protected override void Start()
+    {
+        nativePanel.SetActive(false);
+        ShowNativeAd();
+    }
+
+    protected override void Update()
+    {
+        if (!unifiedNativeAdLoaded)
+        {
+            return;
+        }
+
+        // Decided once per ad: opening the level selection later does not hide a panel already shown.
+        if (SceneManager.GetActiveScene().name != MenuSceneName)
+        {
+            nativePanel.SetActive(true);
+        }
+        else if (UIManager.Instance)
+        {
+            nativePanel.SetActive(!UIManager.Instance!.LevelSeelction.activeInHierarchy);
+        }
+
+        unifiedNativeAdLoaded = false;
+        newNativeAd?.Destroy();
+        newNativeAd = nativeAd;
+        INativeAd ad = newNativeAd!;
+
+        List<Texture2D> images = ad.GetTexture2DImages();
+        if (images.Count > 0)
+        {
+            mainImage.texture = images[0];
+        }
+
+        ad.RegisterCallToActionGameObject(nativePanel);
+        adChoice.texture = ad.GetAdChoicesLogoTexture();
+    }
+}
