@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using TinselDread.Desktop.Soak;
 
 namespace TinselDread.Desktop.CommandLine;
 
@@ -28,6 +29,13 @@ internal static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var level = new Option<int?>("--level") { Description = "Hunt level to play (0 to 6), as if chosen in the menu.", HelpName = "N", CustomParser = r => ParseInt(r, "--level", 0, 6) };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the hunt; with --scene Gameplay the process ends with 0 on completion, 1 on failure." };
+        var monkey = new Option<int?>("--monkey")
+        {
+            Description = $"Soak test: N frames (default {MonkeySoak.DefaultFrames}) of seeded random input, headless, then a summary; exit code 1 if anything went wrong.",
+            HelpName = "N",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r => r.Tokens.Count == 0 ? MonkeySoak.DefaultFrames : ParseInt(r, "--monkey", 1, 10_000_000),
+        };
 
         scene.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--scene"));
         screenshot.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--screenshot"));
@@ -51,7 +59,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
         {
-            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, ads, script, width, height, fullscreen, level, autoplay,
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, ads, script, width, height, fullscreen, monkey, level, autoplay,
         };
 
         root.Validators.Add(r =>
@@ -59,6 +67,17 @@ internal static class DesktopCommandLine
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+
+            if (r.GetResult(monkey) is not null)
+            {
+                foreach ((string name, bool given) in new[] { ("--script", r.GetValue(script) is not null), ("--frames", r.GetValue(frames) is not null), ("--screenshot", r.GetValue(screenshot) is not null) })
+                {
+                    if (given)
+                    {
+                        r.AddError($"--monkey drives its own headless run; it cannot be used with {name}.");
+                    }
+                }
             }
         });
 
@@ -91,7 +110,6 @@ internal static class DesktopCommandLine
             ScreenshotPath = result.GetValue(screenshot),
             FixedDelta = result.GetValue(fixedDt),
             Seed = result.GetValue(seed),
-            Headless = result.GetValue(headless),
             MemoryMb = result.GetValue(memoryMb),
             OperatingSystem = result.GetValue(os),
             AdsOff = result.GetValue(ads) == "off",
@@ -101,6 +119,8 @@ internal static class DesktopCommandLine
             Fullscreen = result.GetValue(fullscreen),
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
+            MonkeyFrames = result.GetResult(monkey) is null ? null : result.GetValue(monkey),
+            Headless = result.GetValue(headless) || result.GetResult(monkey) is not null,
         };
     }
 

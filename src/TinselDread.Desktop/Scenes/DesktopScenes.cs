@@ -2,10 +2,28 @@ using TinselDread.Game.Content;
 
 namespace TinselDread.Desktop.Scenes;
 
-/// <summary>The scenes the desktop build knows, in build order; the first is the start-up scene.</summary>
+/// <summary>
+/// The scenes the desktop build knows, in build order: the game's own first (build index 0 is the start-up
+/// scene), then the dev room as an extra scene after them.
+/// </summary>
 internal sealed class DesktopScenes
 {
-    private readonly List<(string Name, Action Build)> _scenes = BuildList();
+    private readonly List<(string Name, Action Build)> _scenes = new();
+
+    public DesktopScenes()
+        : this(GameScenes.All)
+    {
+    }
+
+    public DesktopScenes(IReadOnlyList<GameScene> gameScenes)
+    {
+        foreach (GameScene scene in gameScenes)
+        {
+            _scenes.Add((scene.Name, scene.Build));
+        }
+
+        _scenes.Add((DemoRoom.SceneName, DemoRoom.Build));
+    }
 
     public string StartScene => _scenes[0].Name;
 
@@ -21,19 +39,6 @@ internal sealed class DesktopScenes
     }
 
     public bool Contains(string name) => _scenes.Exists(s => s.Name == name);
-
-    // The game's own scenes first, so the first of them starts the game; the renderer's test room after them.
-    private static List<(string Name, Action Build)> BuildList()
-    {
-        var scenes = new List<(string Name, Action Build)>();
-        foreach (GameScene scene in GameScenes.All)
-        {
-            scenes.Add((scene.Name, scene.Build));
-        }
-
-        scenes.Add((DemoRoom.SceneName, DemoRoom.Build));
-        return scenes;
-    }
 
     public void Register(EngineHost host)
     {
