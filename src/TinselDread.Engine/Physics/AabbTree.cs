@@ -4,10 +4,17 @@ namespace TinselDread.Engine;
 /// Dynamic bounding-volume tree over collider boxes (surface-area insertion, AVL-style rotations). Leaves hold a
 /// slightly fattened box so small moves don't reinsert; colliders that never move are inserted once.
 /// Queries walk an explicit stack, so they allocate nothing once the stack has grown to the tree's depth.
+/// Inserting a level's colliders one by one leaves a tree deeper and more scattered in memory than it needs to be,
+/// so once a good share of the leaves is new since the last rebuild the whole tree is rebuilt top-down
+/// (<see cref="RebuildIfWorthIt"/>), its nodes laid out depth-first.
 /// </summary>
 internal sealed class AabbTree
 {
     private const int Null = -1;
+    private const int Bins = 12;
+
+    /// <summary>Trees smaller than this are never rebuilt: a handful of inserts cannot make them slow.</summary>
+    private const int MinRebuildLeaves = 64;
 
     private Node[] _nodes = new Node[64];
     private int _freeList = Null;
@@ -15,6 +22,16 @@ internal sealed class AabbTree
     private int _root = Null;
     private int[] _stack = new int[64];
     private float[] _entries = new float[64];
+    private int _leafCount;
+    private int _createdSinceRebuild;
+
+    // Rebuild scratch, kept between rebuilds.
+    private Aabb[] _buildBoxes = Array.Empty<Aabb>();
+    private Vector3[] _buildCentres = Array.Empty<Vector3>();
+    private Collider[] _buildItems = Array.Empty<Collider>();
+    private readonly Aabb[] _binBoxes = new Aabb[Bins];
+    private readonly int[] _binCounts = new int[Bins];
+    private readonly float[] _rightAreas = new float[Bins];
 
     public int Root => _root;
 
@@ -39,6 +56,8 @@ internal sealed class AabbTree
         _nodes[id].Item = item;
         _nodes[id].Height = 0;
         InsertLeaf(id);
+        _leafCount++;
+        _createdSinceRebuild++;
         return id;
     }
 
@@ -46,7 +65,181 @@ internal sealed class AabbTree
     {
         RemoveLeaf(id);
         FreeNode(id);
+        _leafCount--;
     }
+
+    public int LeafCount => _leafCount;
+
+    /// <summary>
+    /// Rebuilds the tree when at least a quarter of its leaves arrived since the last rebuild (a level loading,
+    /// a burst of spawns). Leaf ids change: each collider's <see cref="Collider.ProxyId"/> is updated. Returns
+    /// whether it rebuilt.
+    /// </summary>
+    public bool RebuildIfWorthIt()
+    {
+        if (_leafCount < MinRebuildLeaves || _createdSinceRebuild * 4 < _leafCount)
+        {
+            return false;
+        }
+
+        Rebuild();
+        return true;
+    }
+
+    /// <summary>Top-down rebuild by the surface-area heuristic over binned leaf centres; leaves keep their fat boxes.</summary>
+    public void Rebuild()
+    {
+        _createdSinceRebuild = 0;
+        int n = 0;
+        if (_buildItems.Length < _leafCount)
+        {
+            _buildBoxes = new Aabb[_leafCount];
+            _buildCentres = new Vector3[_leafCount];
+            _buildItems = new Collider[_leafCount];
+        }
+
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            if (_nodes[i].Height == 0 && _nodes[i].Item is { } item)
+            {
+                _buildBoxes[n] = _nodes[i].Box;
+                _buildCentres[n] = (_nodes[i].Box.Min + _nodes[i].Box.Max) * 0.5f;
+                _buildItems[n] = item;
+                n++;
+            }
+        }
+
+        int needed = Math.Max(1, 2 * n - 1);
+        if (_nodes.Length < needed)
+        {
+            _nodes = new Node[needed];
+        }
+        else
+        {
+            Array.Clear(_nodes, 0, _nodeCount);
+        }
+
+        _nodeCount = 0;
+        _freeList = Null;
+        _root = n == 0 ? Null : BuildRange(0, n, Null);
+        Array.Clear(_buildItems, 0, n);
+        EnsureStack(Height + 2);
+    }
+
+    private int BuildRange(int start, int count, int parent)
+    {
+        int id = _nodeCount++;
+        _nodes[id].Parent = parent;
+        if (count == 1)
+        {
+            Collider item = _buildItems[start];
+            _nodes[id].Box = _buildBoxes[start];
+            _nodes[id].Item = item;
+            _nodes[id].Child1 = Null;
+            _nodes[id].Child2 = Null;
+            _nodes[id].Height = 0;
+            item.ProxyId = id;
+            return id;
+        }
+
+        int split = start + PartitionBySurfaceArea(start, count);
+        int child1 = BuildRange(start, split - start, id);
+        int child2 = BuildRange(split, start + count - split, id);
+        _nodes[id].Child1 = child1;
+        _nodes[id].Child2 = child2;
+        _nodes[id].Box = Aabb.Union(_nodes[child1].Box, _nodes[child2].Box);
+        _nodes[id].Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
+        return id;
+    }
+
+    /// <summary>Reorders the range so its first part goes left; returns that part's size (1 to count - 1).</summary>
+    private int PartitionBySurfaceArea(int start, int count)
+    {
+        Vector3 low = _buildCentres[start];
+        Vector3 high = low;
+        for (int i = start + 1; i < start + count; i++)
+        {
+            low = Vector3.Min(low, _buildCentres[i]);
+            high = Vector3.Max(high, _buildCentres[i]);
+        }
+
+        Vector3 extent = high - low;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        float axisLow = Component(low, axis);
+        float axisExtent = Component(extent, axis);
+        if (!(axisExtent > 1e-6f))
+        {
+            // Every centre in one spot: any even split is as good as another.
+            return count / 2;
+        }
+
+        Array.Clear(_binCounts);
+        float toBin = Bins * (1f - 1e-4f) / axisExtent;
+        for (int i = start; i < start + count; i++)
+        {
+            int bin = (int)((Component(_buildCentres[i], axis) - axisLow) * toBin);
+            _binBoxes[bin] = _binCounts[bin] == 0 ? _buildBoxes[i] : Aabb.Union(_binBoxes[bin], _buildBoxes[i]);
+            _binCounts[bin]++;
+        }
+
+        // Sweep from the right for the areas, then from the left for the cheapest cut.
+        bool any = false;
+        Aabb right = default;
+        for (int b = Bins - 1; b > 0; b--)
+        {
+            if (_binCounts[b] > 0)
+            {
+                right = any ? Aabb.Union(right, _binBoxes[b]) : _binBoxes[b];
+                any = true;
+            }
+
+            _rightAreas[b] = any ? right.SurfaceArea : 0f;
+        }
+
+        int bestBin = 1;
+        float bestCost = float.PositiveInfinity;
+        int leftCount = 0;
+        int rightCount = count;
+        Aabb left = default;
+        for (int b = 0; b < Bins - 1; b++)
+        {
+            if (_binCounts[b] > 0)
+            {
+                left = leftCount == 0 ? _binBoxes[b] : Aabb.Union(left, _binBoxes[b]);
+                leftCount += _binCounts[b];
+                rightCount -= _binCounts[b];
+            }
+
+            if (leftCount == 0 || rightCount == 0)
+            {
+                continue;
+            }
+
+            float cost = left.SurfaceArea * leftCount + _rightAreas[b + 1] * rightCount;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                bestBin = b + 1;
+            }
+        }
+
+        int write = start;
+        for (int i = start; i < start + count; i++)
+        {
+            int bin = (int)((Component(_buildCentres[i], axis) - axisLow) * toBin);
+            if (bin < bestBin)
+            {
+                (_buildBoxes[write], _buildBoxes[i]) = (_buildBoxes[i], _buildBoxes[write]);
+                (_buildCentres[write], _buildCentres[i]) = (_buildCentres[i], _buildCentres[write]);
+                (_buildItems[write], _buildItems[i]) = (_buildItems[i], _buildItems[write]);
+                write++;
+            }
+        }
+
+        return write - start;
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>Re-fits a leaf; returns false (and does nothing) while the fat box still holds the new one.</summary>
     public bool MoveProxy(int id, in Aabb box, float margin)

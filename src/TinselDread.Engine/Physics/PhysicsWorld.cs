@@ -239,6 +239,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         _moved.Clear();
+        _tree.RebuildIfWorthIt();
     }
 
     private void EnsureMovers()

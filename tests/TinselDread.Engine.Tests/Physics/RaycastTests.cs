@@ -197,22 +197,56 @@ public sealed class RaycastTests : IDisposable
     {
         var random = new System.Random(7);
         var colliders = new List<Collider>();
+        Collider Spawn(int i)
+        {
+            Vector3 p = new(Next(random, -30f, 30f), Next(random, -5f, 5f), Next(random, -30f, 30f));
+            return (i % 3) switch
+            {
+                0 => PhysicsScene.Box("B" + i, p, new Vector3(Next(random, 0.2f, 3f), Next(random, 0.2f, 3f), Next(random, 0.2f, 3f)),
+                    Rotations.Euler(Next(random, 0f, 90f), Next(random, 0f, 90f), 0f)),
+                1 => PhysicsScene.Sphere("S" + i, p, Next(random, 0.2f, 1.5f)),
+                _ => PhysicsScene.Capsule("C" + i, p, Next(random, 0.2f, 1f), Next(random, 1f, 4f), i % 3),
+            };
+        }
+
+        void AgreeOnRays()
+        {
+            for (int r = 0; r < 300; r++)
+            {
+                Vector3 origin = new(Next(random, -35f, 35f), Next(random, -6f, 6f), Next(random, -35f, 35f));
+                Vector3 direction = Vector3.Normalize(new Vector3(Next(random, -1f, 1f), Next(random, -0.3f, 0.3f), Next(random, -1f, 1f)));
+                float expected = float.PositiveInfinity;
+                Collider? nearest = null;
+                foreach (Collider c in colliders)
+                {
+                    if (c.enabled && c.Raycast(new Ray(origin, direction), out RaycastHit h, 80f) && h.distance < expected)
+                    {
+                        expected = h.distance;
+                        nearest = c;
+                    }
+                }
+
+                bool found = Physics.Raycast(origin, direction, out RaycastHit hit, 80f);
+                Assert.Equal(nearest is not null, found);
+                if (found)
+                {
+                    Assert.Same(nearest, hit.collider);
+                }
+            }
+        }
+
         _host.LoadFixture(() =>
         {
             for (int i = 0; i < 300; i++)
             {
-                Vector3 p = new(Next(random, -30f, 30f), Next(random, -5f, 5f), Next(random, -30f, 30f));
-                colliders.Add((i % 3) switch
-                {
-                    0 => PhysicsScene.Box("B" + i, p, new Vector3(Next(random, 0.2f, 3f), Next(random, 0.2f, 3f), Next(random, 0.2f, 3f)),
-                        Rotations.Euler(Next(random, 0f, 90f), Next(random, 0f, 90f), 0f)),
-                    1 => PhysicsScene.Sphere("S" + i, p, Next(random, 0.2f, 1.5f)),
-                    _ => PhysicsScene.Capsule("C" + i, p, Next(random, 0.2f, 1f), Next(random, 1f, 4f), i % 3),
-                });
+                colliders.Add(Spawn(i));
             }
         });
 
-        // Shuffle some after insertion so refits and removals are exercised too.
+        // The first query rebuilds the freshly filled tree; everything after works on the rebuilt one.
+        AgreeOnRays();
+
+        // Refits, removals and a burst of new colliders (another rebuild) on top of it.
         for (int i = 0; i < colliders.Count; i += 7)
         {
             colliders[i].transform.position += new Vector3(Next(random, -10f, 10f), 0f, Next(random, -10f, 10f));
@@ -223,28 +257,21 @@ public sealed class RaycastTests : IDisposable
             colliders[i].enabled = false;
         }
 
-        for (int r = 0; r < 300; r++)
-        {
-            Vector3 origin = new(Next(random, -35f, 35f), Next(random, -6f, 6f), Next(random, -35f, 35f));
-            Vector3 direction = Vector3.Normalize(new Vector3(Next(random, -1f, 1f), Next(random, -0.3f, 0.3f), Next(random, -1f, 1f)));
-            float expected = float.PositiveInfinity;
-            Collider? nearest = null;
-            foreach (Collider c in colliders)
-            {
-                if (c.enabled && c.Raycast(new Ray(origin, direction), out RaycastHit h, 80f) && h.distance < expected)
-                {
-                    expected = h.distance;
-                    nearest = c;
-                }
-            }
+        AgreeOnRays();
 
-            bool found = Physics.Raycast(origin, direction, out RaycastHit hit, 80f);
-            Assert.Equal(nearest is not null, found);
-            if (found)
-            {
-                Assert.Same(nearest, hit.collider);
-            }
+        for (int i = 300; i < 420; i++)
+        {
+            colliders.Add(Spawn(i));
         }
+
+        for (int i = 5; i < colliders.Count; i += 13)
+        {
+            Object.Destroy(colliders[i].gameObject);
+        }
+
+        _host.Step();
+        colliders.RemoveAll(c => c == null);
+        AgreeOnRays();
     }
 
     [Fact]
