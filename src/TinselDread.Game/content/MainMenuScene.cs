@@ -19,6 +19,9 @@ public static class MainMenuScene
     private static readonly Color Dim = new(0f, 0f, 0.01f, 0.72f);
     private static readonly Color Frame = new(0.06f, 0.05f, 0.07f, 0.95f);
 
+    /// <summary>Set by the command line for an autoplay run from launch: a driver plays the menus too.</summary>
+    public static bool Autoplay;
+
     /// <summary>The objects of the last built menu that tests and the autoplay bot look for.</summary>
     public static MainMenuParts? Last { get; private set; }
 
@@ -32,6 +35,10 @@ public static class MainMenuScene
         ProgressContent.CreatePersister();
         AudioManager.Ensure();
         BuildAdServices();
+        if (Autoplay)
+        {
+            MenuAutoplay.Ensure();
+        }
 
         HouseExterior.Build();
 
@@ -137,6 +144,9 @@ public static class MainMenuScene
         RawImage choices = UiBuilder.Rect(frame, "AdChoices", UiBuilder.TopRight, new Vector2(-10f, -10f), new Vector2(18f, 18f)).gameObject.AddComponent<RawImage>();
         choices.raycastTarget = false;
         UiBuilder.Label(frame, "AdTag", "Ad", UiBuilder.BottomLeft, new Vector2(8f, 4f), new Vector2(60f, 22f), 16, new Color(0.95f, 0.8f, 0.3f), TextAnchor.MiddleLeft);
+
+        // Hidden from the start: a device without ads never runs the controller that would hide it.
+        frame.gameObject.SetActive(false);
 
         // The controller lives beside the panel, not on it: the panel is hidden until an ad arrives.
         var controllerObject = new GameObject("NativeAds");
