@@ -3,6 +3,9 @@ using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Content;
+using TinselDread.Game.Frontend;
+using TinselDread.Desktop.Soak;
 using TinselDread.Game.Platform.Ads;
 
 namespace TinselDread.Desktop;
@@ -44,20 +47,6 @@ public static class Program
         try
         {
             DesktopSettings settings = SettingsFile.Load(paths.SettingsFile);
-            using var host = new EngineHost(options.Seed);
-            Application.persistentDataPath = paths.DataDir;
-            if (options.MemoryMb is int mb)
-            {
-                SystemInfo.systemMemorySize = mb;
-            }
-
-            if (options.OperatingSystem is not null)
-            {
-                SystemInfo.operatingSystem = options.OperatingSystem;
-            }
-
-            StandInAdOptions.AdsOff = options.AdsOff;
-
             var scenes = new DesktopScenes();
             string start = options.Scene ?? scenes.StartScene;
             if (!scenes.Contains(start))
@@ -66,6 +55,25 @@ public static class Program
                 return DesktopCommandLine.UsageExitCode;
             }
 
+            if (options.Level is int level)
+            {
+                UIManager.SelectedLevel = level;
+            }
+
+            GameplayScene.Autoplay = options.Autoplay;
+            GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && start == GameplayScene.Name;
+            if (options.MonkeyFrames is int monkeyFrames)
+            {
+                // The soak's summary is the output; the game's own lines still go to the log file.
+                Debug.RemoveSink(console);
+                var soak = new MonkeySoak(() => NewHost(options, paths, scenes), scenes.Names.ToArray(), start, settings.Bindings);
+                SoakReport report = soak.Run(monkeyFrames, options.FixedDelta ?? EngineHost.DefaultDelta, options.Seed);
+                Console.Out.Write(report.Summary(file is null ? null : paths.LogFile));
+                return report.Failures().Count == 0 ? 0 : 1;
+            }
+
+            using var host = new EngineHost(options.Seed);
+            ApplyOverrides(options, paths);
             var game = new DesktopGame(options, settings, script, scenes.Register, start);
             return game.Run(host);
         }
@@ -78,6 +86,30 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    private static void ApplyOverrides(DesktopOptions options, DesktopPaths paths)
+    {
+        Application.persistentDataPath = paths.DataDir;
+        if (options.MemoryMb is int mb)
+        {
+            SystemInfo.systemMemorySize = mb;
+        }
+
+        if (options.OperatingSystem is not null)
+        {
+            SystemInfo.operatingSystem = options.OperatingSystem;
+        }
+
+        StandInAdOptions.AdsOff = options.AdsOff;
+    }
+
+    private static EngineHost NewHost(DesktopOptions options, DesktopPaths paths, DesktopScenes scenes)
+    {
+        var host = new EngineHost(options.Seed);
+        ApplyOverrides(options, paths);
+        scenes.Register(host);
+        return host;
     }
 
     private static TextWriterLogSink? OpenLog(string path)
