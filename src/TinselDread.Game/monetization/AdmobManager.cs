@@ -14,6 +14,12 @@ public class AdmobManager : Behaviour
     /// <summary>The banner ad-unit identifier (a scene setting, e.g. from the build settings).</summary>
     public string AndroidBannerID = "";
 
+    /// <summary>
+    /// The banner of a menu that has gone. A banner sits above the game and outlives its menu, so the next menu's
+    /// request replaces it; otherwise every menu visit stacks one more banner for good.
+    /// </summary>
+    private static IBannerView? leftBehind;
+
     private IBannerView? bannerView;
     private bool bannerloaded;
 
@@ -28,6 +34,8 @@ public class AdmobManager : Behaviour
                 return;
             }
 
+            leftBehind?.Destroy();
+            leftBehind = null;
             IBannerAdNetwork network = AdNetworks.Banner;
             AdSize size = network.AnchoredAdaptiveSize(AdSize.FullWidth);
             IBannerView view = network.CreateBannerView(AndroidBannerID, size, AdPosition.Top);
@@ -82,6 +90,14 @@ public class AdmobManager : Behaviour
     public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Debug.Log("HandleAdLeavingApplication event received");
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (bannerView is not null)
+        {
+            leftBehind = bannerView;
+        }
+    }
 
     protected override void Start()
     {

@@ -71,6 +71,28 @@ public sealed class AdmobManagerTests : AdServicesFixture
     }
 
     [Fact]
+    public void The_next_menu_replaces_the_banner_an_earlier_menu_left_instead_of_stacking_another()
+    {
+        StartServices(2048);
+        AdmobManager.Instance!.RequestAdmobBanner();
+        WaitForLoads();
+
+        // Back to the menu three times: one banner on screen, not four.
+        for (int visit = 0; visit < 3; visit++)
+        {
+            Host.LoadFixture(() => BuildServices(), "MainMenu");
+            Host.Step();
+            AdmobManager.Instance!.RequestAdmobBanner();
+            WaitForLoads();
+        }
+
+        Assert.Equal(4, Banner.Views.Count);
+        Assert.Single(Banner.Views, v => !v.IsDestroyed);
+        Assert.True(Banner.Views[^1].IsVisible);
+        Assert.Single(Host.AllObjects(), go => go.GetComponent<BannerStrip>() is not null);
+    }
+
+    [Fact]
     public void A_failed_load_is_logged_and_the_next_request_tries_again()
     {
         Options.FillRate = 0.0;
