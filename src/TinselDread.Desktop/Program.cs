@@ -3,6 +3,8 @@ using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Content;
+using TinselDread.Game.Frontend;
 using TinselDread.Desktop.Soak;
 using TinselDread.Game.Platform.Ads;
 
@@ -53,6 +55,13 @@ public static class Program
                 return DesktopCommandLine.UsageExitCode;
             }
 
+            if (options.Level is int level)
+            {
+                UIManager.SelectedLevel = level;
+            }
+
+            GameplayScene.Autoplay = options.Autoplay;
+            GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && start == GameplayScene.Name;
             if (options.MonkeyFrames is int monkeyFrames)
             {
                 // The soak's summary is the output; the game's own lines still go to the log file.

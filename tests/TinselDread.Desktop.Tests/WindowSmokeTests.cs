@@ -1,3 +1,5 @@
+using TinselDread.Desktop.Scenes;
+
 namespace TinselDread.Desktop.Tests;
 
 [Collection(RenderCollection.Name)]
@@ -11,12 +13,16 @@ public sealed class WindowSmokeTests : IDisposable
         string? why = DesktopProcess.WhyNoDisplay();
         Skip.If(why is not null, why);
         string shot = Path.Combine(_dir, "room.png");
+        string script = Path.Combine(_dir, "click.json");
+        File.WriteAllText(script, $$"""[{"wait": 0.5}, {"click": "{{DemoHud.CandleButtonName}}"}, {"wait": 0.3}, {"click": "{{DemoHud.CandleButtonName}}"}]""");
 
         (int exit, string output) = DesktopProcess.Run(
             underXvfb: true, TimeSpan.FromMinutes(3),
-            "--frames", "120", "--fixed-dt", "0.016", "--screenshot", shot, "--width", "960", "--height", "540", "--data-dir", _dir);
+            "--frames", "120", "--fixed-dt", "0.016", "--screenshot", shot, "--width", "960", "--height", "540", "--data-dir", _dir, "--script", script, "--scene", DemoRoom.SceneName);
 
         Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
+        Assert.Contains("Candle snuffed", output);
+        Assert.Contains("Candle lit", output);
         PngImage png = PngImage.Read(shot);
         Assert.Equal((960, 540), (png.Width, png.Height));
 
@@ -37,6 +43,11 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours: a blank or flat frame");
         Assert.True(lit > png.Width * png.Height / 4 / 50, $"only {lit} lit pixels: the room is not lit");
+
+        // The objective label sits top-left (a 1280x720 layout scaled to 540 lines); the strip just below it is bare room.
+        int ink = CountInk(png, 18, 18, 315, 48);
+        int bare = CountInk(png, 18, 90, 315, 48);
+        Assert.True(ink > 150 && ink > bare * 5, $"the label region has {ink} text pixels against {bare} below it: no UI text drawn");
     }
 
     [Fact]
@@ -45,6 +56,24 @@ public sealed class WindowSmokeTests : IDisposable
         (int exit, string output) = DesktopProcess.Run(underXvfb: false, TimeSpan.FromMinutes(2), "--headless", "--frames", "60", "--data-dir", _dir);
 
         Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
+    }
+
+    private static int CountInk(PngImage png, int x0, int y0, int width, int height)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                (byte r, byte g, _) = png.Pixel(x, y);
+                if (r > 140 && g > 120)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

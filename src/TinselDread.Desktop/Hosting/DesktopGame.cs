@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TinselDread.Desktop.Audio;
 using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Rendering;
@@ -75,15 +76,21 @@ internal sealed class DesktopGame
         using var renderer = new FrameRenderer(_settings);
         _renderer = renderer;
         _renderAction = RenderFrame;
+        using RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen(_settings.MasterVolume);
+        if (audio is not null && host.GetSystem<AudioSystem>() is { } sound)
+        {
+            sound.Backend = audio;
+        }
+
         var device = new RaylibInputDevice();
         var input = new DesktopInputSource(device, _settings);
         Input.AddSource(input);
         if (player is not null)
         {
-            player.FindButton = renderer.FindButtonCentre;
+            player.FindButton = FrameRenderer.FindButtonCentre;
         }
 
-        input.IsOverUi = renderer.IsOverUi;
+        input.IsOverUi = FrameRenderer.IsOverUi;
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
@@ -123,6 +130,13 @@ internal sealed class DesktopGame
         }
 
         Input.RemoveSource(input);
+
+        // Hand the voices back to a silent backend before the device closes.
+        if (audio is not null && host.GetSystem<AudioSystem>() is { } system)
+        {
+            system.Backend = new SilentAudioBackend();
+        }
+
         return host.ExitCode;
     }
 

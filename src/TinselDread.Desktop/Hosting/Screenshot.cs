@@ -12,6 +12,9 @@ internal static class Screenshot
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+
+            // 2D draws wait in rlgl's batch until the swap: flush them so the picture has the UI.
+            Rlgl.DrawRenderBatchActive();
             Image image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);

@@ -8,11 +8,13 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly GpuTextureCache _textures = new();
     private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
     private readonly Action<Scene> _onSceneLoaded;
 
     public FrameRenderer(DesktopSettings settings)
     {
         _scene = new SceneRenderer(settings, _textures);
+        _ui = new UiRenderer(_textures);
         _onSceneLoaded = _ => _scene.Invalidate();
         SceneManager.sceneLoaded += _onSceneLoaded;
     }
@@ -22,21 +24,28 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Tells the engine the window's current size, before the frame runs.</summary>
     public static void UpdateScreenSize() => Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    public Vector2? FindButtonCentre(string name) => null;
+    public UiRenderer Ui => _ui;
 
-    public bool IsOverUi(Vector2 point) => false;
+    /// <summary>Screen centre of the active UI element with that name, for scripted clicks.</summary>
+    public static Vector2? FindButtonCentre(string name) =>
+        UiSystem.FindSelectable(name) is { } s ? UiSystem.ScreenRectOf(s).center : null;
+
+    /// <summary>True when a press at <paramref name="point"/> would go to a UI element rather than the game.</summary>
+    public static bool IsOverUi(Vector2 point) => UiSystem.Current.HitTest(point) is not null;
 
     public void Draw()
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         _scene.Draw(width, height);
+        _ui.Draw();
     }
 
     public void Dispose()
     {
         SceneManager.sceneLoaded -= _onSceneLoaded;
         _scene.Dispose();
+        _ui.Dispose();
         _textures.Dispose();
     }
 }

@@ -52,6 +52,19 @@ internal static class DemoRoom
         candleLight.range = 6f;
         candleLight.intensity = 1.4f;
         flame.AddComponent<CandleFlicker>().baseIntensity = 1.4f;
+        DemoHud.Build(candleLight);
+
+        var hum = new GameObject("HouseHum");
+        AudioSource humSource = hum.AddComponent<AudioSource>();
+        humSource.clip = DemoSounds.Drone();
+        humSource.loop = true;
+        humSource.volume = 0.35f;
+        var clock = new GameObject("Clock");
+        clock.transform.position = new Vector3(3.5f, 1.8f, 3f);
+        AudioSource clockSource = clock.AddComponent<AudioSource>();
+        clockSource.playOnAwake = false;
+        clockSource.spatialBlend = 1f;
+        clock.AddComponent<ClockTicker>().tick = DemoSounds.Tick();
 
         var moon = new GameObject("WindowGlow");
         moon.transform.position = new Vector3(3.6f, 2.4f, -1f);
@@ -69,6 +82,8 @@ internal static class DemoRoom
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.SetParent(player.transform, false);
         cam.AddComponent<Camera>().backgroundColor = new Color(0.01f, 0.01f, 0.02f);
+        cam.AddComponent<DemoVignette>();
+        cam.AddComponent<AudioListener>();
         var torch = new GameObject("Flashlight");
         torch.transform.SetParent(cam.transform, false);
         torch.transform.localPosition = new Vector3(0.25f, -0.2f, 0f);

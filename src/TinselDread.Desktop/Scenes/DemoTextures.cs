@@ -64,4 +64,66 @@ internal static class DemoTextures
         t.Apply();
         return t;
     }
+
+    /// <summary>A soft white ring on transparency, for round meters.</summary>
+    public static Texture2D Ring()
+    {
+        var t = new Texture2D(64, 64) { name = "Ring" };
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32f, 32f));
+                float a = Mathf.Clamp01(1f - (MathF.Abs(d - 27f) / 4f));
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A staring eye: pale almond, red iris, black pupil.</summary>
+    public static Texture2D Eye()
+    {
+        var t = new Texture2D(48, 48) { name = "Eye" };
+        for (int y = 0; y < 48; y++)
+        {
+            for (int x = 0; x < 48; x++)
+            {
+                float fx = (x + 0.5f - 24f) / 22f;
+                float fy = (y + 0.5f - 24f) / 12f;
+                bool white = (fx * fx) + (fy * fy * (1f + (fx * fx))) < 1f;
+                float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(24f, 24f));
+                Color c = !white ? new Color(0f, 0f, 0f, 0f)
+                    : r < 3.5f ? new Color(0.02f, 0f, 0f)
+                    : r < 8.5f ? new Color(0.6f, 0.05f, 0.04f)
+                    : new Color(0.85f, 0.8f, 0.7f);
+                t.SetPixel(x, y, c);
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Clear in the middle, black towards the corners.</summary>
+    public static Texture2D Vignette()
+    {
+        var t = new Texture2D(128, 128) { name = "Vignette", wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                float dx = (x + 0.5f - 64f) / 64f;
+                float dy = (y + 0.5f - 64f) / 64f;
+                float d = MathF.Sqrt((dx * dx) + (dy * dy));
+                float a = Mathf.Clamp01((d - 0.55f) / 0.85f);
+                t.SetPixel(x, y, new Color(0f, 0f, 0f, a * a * 0.9f));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
 }

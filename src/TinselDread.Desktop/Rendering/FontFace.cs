@@ -1,0 +1,47 @@
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace TinselDread.Desktop.Rendering;
+
+/// <summary>One loaded font: measures from its glyph table and draws glyph by glyph (no string marshalling per frame).</summary>
+internal sealed class FontFace : IGlyphMetrics
+{
+    public FontFace(Font font)
+    {
+        Font = font;
+    }
+
+    public Font Font { get; }
+
+    public float LineHeight(float size) => size * 1.2f;
+
+    public unsafe float Advance(char c, float size)
+    {
+        Font font = Font;
+        int index = Raylib.GetGlyphIndex(font, c);
+        float advance = font.Glyphs[index].AdvanceX;
+        if (advance == 0f)
+        {
+            advance = font.Recs[index].Width;
+        }
+
+        return advance * size / font.BaseSize;
+    }
+
+    /// <summary>Draws <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/> with the top-left at <paramref name="at"/>.</summary>
+    public void Draw(string text, int start, int length, Vector2 at, float size, Color color)
+    {
+        Font font = Font;
+        float x = at.X;
+        for (int i = start; i < start + length; i++)
+        {
+            char c = text[i];
+            if (c != ' ' && c != '\t')
+            {
+                Raylib.DrawTextCodepoint(font, c, new Vector2(x, at.Y), size, color);
+            }
+
+            x += Advance(c, size);
+        }
+    }
+}
