@@ -71,28 +71,6 @@ public sealed class AdmobManagerTests : AdServicesFixture
     }
 
     [Fact]
-    public void The_next_menu_replaces_the_banner_an_earlier_menu_left_instead_of_stacking_another()
-    {
-        StartServices(2048);
-        AdmobManager.Instance!.RequestAdmobBanner();
-        WaitForLoads();
-
-        // Back to the menu three times: one banner on screen, not four.
-        for (int visit = 0; visit < 3; visit++)
-        {
-            Host.LoadFixture(() => BuildServices(), "MainMenu");
-            Host.Step();
-            AdmobManager.Instance!.RequestAdmobBanner();
-            WaitForLoads();
-        }
-
-        Assert.Equal(4, Banner.Views.Count);
-        Assert.Single(Banner.Views, v => !v.IsDestroyed);
-        Assert.True(Banner.Views[^1].IsVisible);
-        Assert.Single(Host.AllObjects(), go => go.GetComponent<BannerStrip>() is not null);
-    }
-
-    [Fact]
     public void A_failed_load_is_logged_and_the_next_request_tries_again()
     {
         Options.FillRate = 0.0;
@@ -140,5 +118,36 @@ public sealed class AdmobManagerTests : AdServicesFixture
         Assert.Equal(
             ["HandleAdLoaded event received", "HandleAdOpened event received", "HandleAdLeavingApplication event received", "HandleAdClosed event received"],
             Log.Messages.Where(m => m.StartsWith("Handle", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Each_menu_load_brings_a_new_manager_that_keeps_the_loaded_banner_and_drops_a_pending_one()
+    {
+        StartServices(2048);
+        AdmobManager.Instance!.RequestAdmobBanner();
+        ReloadMenu();
+        Assert.True(Banner.Views[0].IsDestroyed);
+        WaitForLoads();
+        Assert.DoesNotContain("HandleAdLoaded event received", Log.Messages);
+
+        AdmobManager.Instance!.RequestAdmobBanner();
+        WaitForLoads();
+        for (int i = 0; i < 3; i++)
+        {
+            ReloadMenu();
+            AdmobManager.Instance!.RequestAdmobBanner();
+        }
+
+        Assert.Equal(2, Banner.Views.Count);
+        Assert.True(Banner.Views[1].IsVisible);
+        Assert.Single(Host.AllObjects(), o => o.name == BannerStrip.StripName);
+        AdmobManager.Instance!.DestroyBanner();
+        Assert.True(Banner.Views[1].IsDestroyed);
+    }
+
+    private void ReloadMenu()
+    {
+        Host.LoadFixture(() => BuildServices(), "MainMenu");
+        Host.Step();
     }
 }
