@@ -177,7 +177,7 @@ internal sealed class SoakReport
 
         if (EarlyMemory is long early)
         {
-            string late = LateMemory is long l ? $"{Mb(l)} after load {LateAt} ({MemoryGrowth:+0.0%;-0.0%}, limit +{MemoryGrowthLimit:P0} or 1 MB)" : "not sampled";
+            string late = LateMemory is long l ? $"{Mb(l)} after load {LateAt} ({Percent(MemoryGrowth ?? 0)}, limit +{MemoryGrowthLimit:P0} or 1 MB)" : "not sampled";
             w.WriteLine($"  managed memory in '{EarlyScene}': {Mb(early)} after load {EarlyAt}, {late}; live objects {EarlyObjects} → {LateObjects}");
             var grown = LateNames.Select(kv => (Name: kv.Key, More: kv.Value - EarlyNames.GetValueOrDefault(kv.Key))).Where(g => g.More > 0)
                 .OrderByDescending(g => g.More).ThenBy(g => g.Name, StringComparer.Ordinal).Take(8).ToArray();
@@ -239,6 +239,8 @@ internal sealed class SoakReport
 
         return n;
     }
+
+    private static string Percent(double fraction) => Math.Round(fraction * 100, 1).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture) + " %";
 
     private static double Ratio(double a, double b) => b > 0 ? a / b : 0;
 
