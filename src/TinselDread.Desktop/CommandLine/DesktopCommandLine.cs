@@ -27,6 +27,8 @@ internal static class DesktopCommandLine
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
         var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var level = new Option<int?>("--level") { Description = "Hunt level to play (0 to 6), as if chosen in the menu.", HelpName = "N", CustomParser = r => ParseInt(r, "--level", 0, 6) };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the hunt; with --scene Gameplay the process ends with 0 on completion, 1 on failure." };
         var monkey = new Option<int?>("--monkey")
         {
             Description = $"Soak test: N frames (default {MonkeySoak.DefaultFrames}) of seeded random input, headless, then a summary; exit code 1 if anything went wrong.",
@@ -57,7 +59,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
         {
-            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, ads, script, width, height, fullscreen, monkey,
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, ads, script, width, height, fullscreen, monkey, level, autoplay,
         };
 
         root.Validators.Add(r =>
@@ -115,6 +117,8 @@ internal static class DesktopCommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),
+            Level = result.GetValue(level),
+            Autoplay = result.GetValue(autoplay),
             MonkeyFrames = result.GetResult(monkey) is null ? null : result.GetValue(monkey),
             Headless = result.GetValue(headless) || result.GetResult(monkey) is not null,
         };

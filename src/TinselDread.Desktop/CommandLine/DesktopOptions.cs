@@ -32,6 +32,10 @@ internal sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
     /// <summary>Frames of a monkey soak run, or null for normal play.</summary>
     public int? MonkeyFrames { get; init; }
 }

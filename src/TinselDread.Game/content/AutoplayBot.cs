@@ -12,7 +12,10 @@ public sealed class AutoplayBot : Behaviour
 {
     public GRM_AIWaypointNetwork? network;
     public bool quitWhenDone;
-    public float replanSeconds = 0.5f;
+    public float replanSeconds = 2f;
+
+    /// <summary>Logs where the bot is and what it is after once a second, for finding where a route jams.</summary>
+    public bool trace = Environment.GetEnvironmentVariable("TINSEL_AUTOPLAY_TRACE") == "1";
 
     private readonly List<int> _path = new(32);
     private FirstPersonController? _controller;
@@ -23,6 +26,12 @@ public sealed class AutoplayBot : Behaviour
     private float _nearItemClock;
     private GameObject? _goal;
     private bool _finished;
+    private int _fleeTo = -1;
+
+    /// <summary>How close a hunting intruder may come before the bot runs from it.</summary>
+    public float fleeDistance = 5f;
+    private float _progressClock;
+    private Vector3 _progressFrom;
 
     /// <summary>The item or tree the bot is heading for.</summary>
     public GameObject? Goal => _goal;
@@ -61,6 +70,12 @@ public sealed class AutoplayBot : Behaviour
         }
 
         GameObject goal = ActiveItem(manager) ?? manager.Tree!.gameObject;
+        Vector3 here = transform.position;
+        if (Flee(here))
+        {
+            return;
+        }
+
         _replanClock -= Time.deltaTime;
         if (goal != _goal || _replanClock <= 0f)
         {
@@ -70,7 +85,6 @@ public sealed class AutoplayBot : Behaviour
         }
 
         Vector3 target = goal.transform.position;
-        Vector3 here = transform.position;
         bool isItem = goal != manager.Tree!.gameObject;
         Vector3 next = _pathStep < _path.Count ? network.Position(_path[_pathStep]) : target;
         if (_pathStep < _path.Count && Flat(next - here).Length() < 0.45f)
@@ -88,21 +102,103 @@ public sealed class AutoplayBot : Behaviour
 
         Vector3 flat = Flat(next - here);
         float distance = flat.Length();
-        if (isItem && next == target && distance < 1.5f)
+        // Within arm's reach of the eye, as the interaction ray measures it: furniture may keep the body further off.
+        if (isItem && next == target && (distance < 1.2f || EyeDistance(target) < (_ray?.reach ?? 2.3f) - 0.2f))
         {
             TakeItem(goal);
             return;
         }
 
         _nearItemClock = 0f;
+        if (trace && Time.frameCount % 60 == 0)
+        {
+            Debug.Log($"Autoplay t={Time.time:F1} at={here} goal={goal.name} next={next} health={GetComponent<PlayerHealth>()!.health} intruder={ActiveIntruder()?.State}");
+        }
         Steer(flat, distance, next.Y - here.Y);
+        WatchProgress(here);
+    }
+
+    // A bot wedged on a corner backs off to the waypoint it came from and plans again from there.
+    private void WatchProgress(Vector3 here)
+    {
+        _progressClock += Time.deltaTime;
+        if (_progressClock < 0.8f)
+        {
+            return;
+        }
+
+        bool stuck = Flat(here - _progressFrom).Length() < 0.3f;
+        _progressClock = 0f;
+        _progressFrom = here;
+        if (!stuck)
+        {
+            return;
+        }
+
+        int back = _pathStep > 0 && _pathStep <= _path.Count ? _path[_pathStep - 1] : network!.Nearest(here, needClearLine: false);
+        _path.Clear();
+        _path.Add(back);
+        _pathStep = 0;
+        _replanClock = 1.2f;
+    }
+
+    // A hunted player runs: to the waypoint next to it that leads furthest from the intruder, until it gives up.
+    private bool Flee(Vector3 here)
+    {
+        IntruderAI? intruder = ActiveIntruder();
+        bool hunted = intruder is not null && intruder.State is IntruderState.Chase or IntruderState.Attack
+            && MathF.Abs(intruder.transform.position.Y - here.Y) < 1.5f;
+        float distance = hunted ? Flat(intruder!.transform.position - here).Length() : float.MaxValue;
+        if (_fleeTo < 0 && (!hunted || distance > fleeDistance))
+        {
+            return false;
+        }
+
+        if (!hunted || distance > fleeDistance * 1.6f)
+        {
+            _fleeTo = -1;
+            _goal = null;
+            return false;
+        }
+
+        GRM_AIWaypointNetwork net = network!;
+        Vector3 danger = intruder!.transform.position;
+        if (_fleeTo < 0 || Flat(net.Position(_fleeTo) - here).Length() < 0.5f)
+        {
+            int at = _fleeTo >= 0 ? _fleeTo : net.Nearest(here);
+            int best = at;
+            float bestScore = float.MinValue;
+            foreach (int n in net.Neighbours(at))
+            {
+                Vector3 p = net.Position(n);
+                // Away from the intruder, and never through it.
+                float score = Flat(p - danger).Length() - Flat(p - here).Length() * 0.2f;
+                if (Vector3.Dot(Flat(p - here), Flat(danger - here)) > 0f && Flat(danger - here).Length() < Flat(p - here).Length() + 1f)
+                {
+                    score -= 100f;
+                }
+
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = n;
+                }
+            }
+
+            _fleeTo = best;
+        }
+
+        Vector3 next = net.Position(_fleeTo);
+        Vector3 flat = Flat(next - here);
+        Steer(flat, flat.Length(), next.Y - here.Y);
+        return true;
     }
 
     private void Plan(Vector3 target)
     {
         GRM_AIWaypointNetwork net = network!;
         int from = net.Nearest(transform.position);
-        int to = net.Nearest(target);
+        int to = NearestOnFloor(target);
         Vector3 avoid = default;
         float radius = 0f;
         IntruderAI? intruder = ActiveIntruder();
@@ -114,11 +210,50 @@ public sealed class AutoplayBot : Behaviour
 
         net.FindPath(from, to, _path, avoid, radius);
         _pathStep = 0;
-        // Skip a first waypoint the bot has already passed.
-        if (_path.Count > 1 && Vector3.Distance(net.Position(_path[1]), transform.position) < Vector3.Distance(net.Position(_path[1]), net.Position(_path[0])))
+        PullString();
+    }
+
+    // Heads for the furthest waypoint of the path in plain reach, so a new plan never sends the bot back first.
+    private void PullString()
+    {
+        Vector3 here = transform.position;
+        while (_pathStep + 1 < _path.Count && GRM_AIWaypointNetwork.ClearLine(here, network!.Position(_path[_pathStep + 1])))
         {
-            _pathStep = 1;
+            _pathStep++;
         }
+    }
+
+    /// <summary>The waypoint on the target's floor closest to it, preferring one with a clear way to it.</summary>
+    private int NearestOnFloor(Vector3 target)
+    {
+        GRM_AIWaypointNetwork net = network!;
+        int best = -1;
+        int fallback = -1;
+        float bestDistance = float.MaxValue;
+        float fallbackDistance = float.MaxValue;
+        for (int i = 0; i < net.Count; i++)
+        {
+            Vector3 p = net.Position(i);
+            if (MathF.Abs(p.Y - target.Y) > 1.2f)
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(Flat(p), Flat(target));
+            if (d < fallbackDistance)
+            {
+                fallbackDistance = d;
+                fallback = i;
+            }
+
+            if (d < bestDistance && GRM_AIWaypointNetwork.ClearLine(p, new Vector3(target.X, p.Y, target.Z)))
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        return best >= 0 ? best : fallback >= 0 ? fallback : net.Nearest(target);
     }
 
     private void Steer(Vector3 flat, float distance, float climb)
@@ -198,6 +333,9 @@ public sealed class AutoplayBot : Behaviour
             Application.Quit(exitCode);
         }
     }
+
+    private float EyeDistance(Vector3 point) =>
+        Vector3.Distance(_controller?.cameraRoot?.position ?? transform.position, point);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -208,12 +208,22 @@ public static class HauntedHouse
 
     private static void DoorLeaf(HouseBuilder b, HouseMaterials m, Wall wall, bool alongX, Opening o, float y0)
     {
-        // Every inner door stands ajar against the wall, swung into the room on the far side.
-        float hinge = o.At - o.Width * 0.5f;
+        // Every inner door stands swung right back against the wall, so none of them narrows a way through;
+        // it opens towards whichever end of the wall has room for the whole leaf.
+        float length = alongX ? wall.X1 - wall.X0 : wall.Z1 - wall.Z0;
         float leaf = o.Width - 0.05f;
+        float start = o.At - o.Width * 0.5f;
+        bool backwards = start - leaf > 0.3f;
+        float from = backwards ? start - leaf : o.At + o.Width * 0.5f;
+        if (!backwards && from + leaf > length - 0.3f)
+        {
+            return;
+        }
+
         float side = (int)(o.At * 10f) % 2 == 0 ? 1f : -1f;
-        Vector3 p0 = Point(wall, alongX, hinge + 0.02f, side * (WallThickness * 0.5f + 0.02f), y0);
-        Vector3 p1 = Point(wall, alongX, hinge + 0.07f, side * (WallThickness * 0.5f + leaf), y0 + o.Top - 0.02f);
+        float t = WallThickness * 0.5f;
+        Vector3 p0 = Point(wall, alongX, from, side * (t + 0.01f), y0);
+        Vector3 p1 = Point(wall, alongX, from + leaf, side * (t + 0.06f), y0 + o.Top - 0.02f);
         b.Solid(Vector3.Min(p0, p1), Vector3.Max(p0, p1), m.DarkWood, new Color(0.5f, 0.32f, 0.22f));
     }
 
@@ -310,7 +320,7 @@ public static class HauntedHouse
         // Guest bedroom: bed, desk, chair.
         Bed(b, m, new Vector3(0.2f, f1, 8.5f), new Vector3(2.4f, f1, 10.9f), m.Velvet);
         Table(b, m, new Vector3(5.0f, f1, 11.3f), new Vector3(6.6f, f1 + 0.9f, 11.9f), wood);
-        Chair(b, m, new Vector3(5.8f, f1, 10.8f), wood);
+        Chair(b, m, new Vector3(5.8f, f1, 11.05f), wood);
 
         // Landing: console table with a shelf.
         Table(b, m, new Vector3(7.1f, f1, 5.3f), new Vector3(7.5f, f1 + 1.0f, 6.7f), wood);

@@ -17,9 +17,10 @@ public static class IntruderFigure
         root.transform.rotation = Rotations.Euler(0f, yaw, 0f);
 
         CharacterController controller = root.AddComponent<CharacterController>();
-        controller.height = 2.1f;
+        // The body is a little shorter than the figure so it stoops through the doorways instead of sticking.
+        controller.height = 1.95f;
         controller.radius = 0.32f;
-        controller.center = new Vector3(0f, 1.05f, 0f);
+        controller.center = new Vector3(0f, 0.975f, 0f);
         AudioSource voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;

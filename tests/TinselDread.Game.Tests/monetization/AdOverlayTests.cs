@@ -28,6 +28,11 @@ public sealed class AdOverlayTests : AdServicesFixture
         Assert.StartsWith("Level ", card.View.Headline.text, StringComparison.Ordinal);
         Assert.Equal("Close in 2", card.View.CountdownText);
 
+        // Even bare backdrop counts as UI, so the host keeps the press from the game's own mouse controls.
+        Selectable? overBackdrop = UiSystem.Current.HitTest(new Vector2(5f, Screen.height - 5f));
+        Assert.NotNull(overBackdrop);
+        Assert.NotSame(gameButton, overBackdrop);
+
         // The card's picture is the ad's click target; the corner where the close button will be does nothing yet.
         ClickWithPointer(Screen.width / 2f, Screen.height / 2f);
         ClickWithPointer(Screen.width - 30f, 30f);
@@ -49,6 +54,29 @@ public sealed class AdOverlayTests : AdServicesFixture
     }
 
     [Fact]
+    public void A_card_is_drawn_over_the_games_own_gui_drawing_too()
+    {
+        StartServices(4096);
+        StartMediation();
+        new GameObject("Weapons").AddComponent<CrossHair>();
+        ShowInterstitialOnceLoaded();
+        Host.Step();
+
+        GuiDrawList gui = GuiDrawList.Current;
+        int crossHair = IndexOf(gui, c => c.texture == Texture2D.blackTexture);
+        int backdrop = IndexOf(gui, c => c.rect == new Rect(0f, 0f, Screen.width, Screen.height));
+        Assert.InRange(crossHair, 0, backdrop - 1);
+        int drawnOnCanvas = UiSystem.Current.GetDrawList().ToArray().Count(c => c.sortingOrder == StandInUiOrder && c.graphic is not Text { text: "" });
+        Assert.Equal(drawnOnCanvas, gui.Count - backdrop);
+        Assert.Contains(gui.Commands.ToArray(), c => c.text == AdOverlay.Top!.Headline && c.fontSize == 36);
+
+        Host.RunFor(Options.CloseDelaySeconds);
+        AdOverlay.Top!.PressClose();
+        Host.Step();
+        Assert.Equal(1, GuiDrawList.Current.Count);
+    }
+
+    [Fact]
     public void Cards_keep_their_place_on_a_resized_window()
     {
         StartServices(4096);
@@ -67,6 +95,19 @@ public sealed class AdOverlayTests : AdServicesFixture
     }
 
     private const int StandInUiOrder = 32000;
+
+    private static int IndexOf(GuiDrawList list, Func<GuiDrawCommand, bool> match)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (match(list[i]))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static UiDrawCommand FirstOfCanvas(ReadOnlySpan<UiDrawCommand> drawn, int sortingOrder)
     {
@@ -92,5 +133,11 @@ public sealed class AdOverlayTests : AdServicesFixture
         }
 
         Host.Step();
+    }
+
+    /// <summary>The game's own GUI drawing, like the weapons' cross-hair.</summary>
+    private sealed class CrossHair : Behaviour
+    {
+        protected override void OnGUI() => GUI.DrawTexture(new Rect(Screen.width / 2f - 16f, Screen.height / 2f - 16f, 32f, 32f), Texture2D.blackTexture);
     }
 }

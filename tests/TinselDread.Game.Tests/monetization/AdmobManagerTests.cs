@@ -119,4 +119,35 @@ public sealed class AdmobManagerTests : AdServicesFixture
             ["HandleAdLoaded event received", "HandleAdOpened event received", "HandleAdLeavingApplication event received", "HandleAdClosed event received"],
             Log.Messages.Where(m => m.StartsWith("Handle", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Each_menu_load_brings_a_new_manager_that_keeps_the_loaded_banner_and_drops_a_pending_one()
+    {
+        StartServices(2048);
+        AdmobManager.Instance!.RequestAdmobBanner();
+        ReloadMenu();
+        Assert.True(Banner.Views[0].IsDestroyed);
+        WaitForLoads();
+        Assert.DoesNotContain("HandleAdLoaded event received", Log.Messages);
+
+        AdmobManager.Instance!.RequestAdmobBanner();
+        WaitForLoads();
+        for (int i = 0; i < 3; i++)
+        {
+            ReloadMenu();
+            AdmobManager.Instance!.RequestAdmobBanner();
+        }
+
+        Assert.Equal(2, Banner.Views.Count);
+        Assert.True(Banner.Views[1].IsVisible);
+        Assert.Single(Host.AllObjects(), o => o.name == BannerStrip.StripName);
+        AdmobManager.Instance!.DestroyBanner();
+        Assert.True(Banner.Views[1].IsDestroyed);
+    }
+
+    private void ReloadMenu()
+    {
+        Host.LoadFixture(() => BuildServices(), "MainMenu");
+        Host.Step();
+    }
 }

@@ -112,6 +112,8 @@ public sealed class AdOverlay : Behaviour
         _view?.Refresh(this);
     }
 
+    protected override void OnGUI() => _view?.DrawOverGui(transform);
+
     // Off the screen and out of the pointer's way at once, not only when the frame ends.
     private void TakeDown()
     {

@@ -12,6 +12,8 @@ internal sealed class AdOverlayView
     public const string CloseButtonName = "Ad close button";
     public const string CountdownName = "Ad countdown";
 
+    private readonly Canvas _canvas;
+    private readonly GUIStyle _guiText = new() { normal = { textColor = Color.white } };
     private readonly Text _countdown;
     private readonly GameObject _closeButton;
     private readonly Text _closeLabel;
@@ -23,11 +25,15 @@ internal sealed class AdOverlayView
     public AdOverlayView(AdOverlay overlay)
     {
         Transform root = overlay.transform;
-        StandInUi.MakeCanvas(overlay.gameObject, StandInUi.OverlaySortingOrder, 720f);
+        _canvas = StandInUi.MakeCanvas(overlay.gameObject, StandInUi.OverlaySortingOrder, 720f);
 
         RectTransform backdrop = StandInUi.Node(root, BackdropName);
         backdrop.Stretch();
         Backdrop = StandInUi.Panel(backdrop, new Color(0.02f, 0.02f, 0.05f, 1f));
+
+        // A click target that does nothing, so anything asking "is the pointer on a UI element?" hears yes.
+        Button catcher = backdrop.gameObject.AddComponent<Button>();
+        catcher.colors = StandInUi.Untinted;
 
         RectTransform card = StandInUi.Placed(root, CardName, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(640f, 360f));
         Card = StandInUi.Button(card, Color.white, overlay.PressCard, HouseAdArt.PictureSprite(overlay.AdvertisedLevel));
@@ -97,6 +103,52 @@ internal sealed class AdOverlayView
         _status.text = !rewarded ? ""
             : overlay.IsRewardEarned ? "Reward earned!"
             : "Reward in " + Math.Max(1, overlay.RewardSecondsLeft) + " s";
+    }
+
+    /// <summary>
+    /// Draws the card once more into the GUI draw list, which the host draws over every canvas: the game's own GUI
+    /// drawing made earlier in the frame (cross-hair, scope, hit marker) stays under the ad. The canvas copy below
+    /// still catches the pointer.
+    /// </summary>
+    public void DrawOverGui(Transform root)
+    {
+        Color saved = GUI.color;
+        float scale = _canvas.scaleFactor;
+        foreach (UiDrawCommand command in UiSystem.Current.GetDrawList())
+        {
+            if (command.sortingOrder != StandInUi.OverlaySortingOrder || !IsUnder(command.graphic.transform, root))
+            {
+                continue;
+            }
+
+            GUI.color = command.color;
+            if (command.graphic is Text text)
+            {
+                _guiText.fontSize = Math.Max(1, (int)MathF.Round(text.fontSize * scale));
+                _guiText.alignment = text.alignment;
+                _guiText.wordWrap = text.wrap;
+                GUI.Label(command.screenRect, text.text, _guiText);
+            }
+            else
+            {
+                GUI.DrawTexture(command.screenRect, command.graphic.mainTexture);
+            }
+        }
+
+        GUI.color = saved;
+    }
+
+    private static bool IsUnder(Transform node, Transform root)
+    {
+        for (Transform? t = node; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string Tagline(AdOverlayKind kind) => kind switch

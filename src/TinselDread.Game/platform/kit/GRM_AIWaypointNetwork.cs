@@ -49,11 +49,14 @@ public sealed class GRM_AIWaypointNetwork : Behaviour
         return best >= 0 ? best : fallback;
     }
 
-    /// <summary>True when nothing of the house stands between the two points at chest height.</summary>
+    /// <summary>
+    /// True when a body could walk straight between the two points: a ball at knee height sweeps the way, so walls
+    /// and low furniture (tables, beds, chairs) both block it.
+    /// </summary>
     public static bool ClearLine(Vector3 a, Vector3 b)
     {
-        Vector3 from = a + new Vector3(0f, 0.9f, 0f);
-        Vector3 to = b + new Vector3(0f, 0.9f, 0f);
+        Vector3 from = a + new Vector3(0f, KneeHeight, 0f);
+        Vector3 to = b + new Vector3(0f, KneeHeight, 0f);
         Vector3 d = to - from;
         float length = d.Length();
         if (length < 1e-3f)
@@ -61,8 +64,11 @@ public sealed class GRM_AIWaypointNetwork : Behaviour
             return true;
         }
 
-        return !Physics.Raycast(from, d / length, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore);
+        return !Physics.SphereCast(from, BodyRadius, d / length, out _, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore);
     }
+
+    private const float KneeHeight = 0.5f;
+    private const float BodyRadius = 0.35f;
 
     /// <summary>
     /// Fills <paramref name="path"/> with the cheapest chain of waypoints from <paramref name="from"/> to

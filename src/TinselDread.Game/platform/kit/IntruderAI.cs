@@ -39,6 +39,7 @@ public sealed class IntruderAI : Behaviour
     private float _fallSpeed;
     private float _lostClock;
     private float _searchClock;
+    private float _searchWalk;
     private float _attackClock;
     private Vector3 _lastKnown;
     private float _stuckClock;
@@ -126,6 +127,7 @@ public sealed class IntruderAI : Behaviour
             {
                 State = IntruderState.Search;
                 _searchClock = 0f;
+                _searchWalk = 0f;
                 _pathGoal = -1;
             }
         }
@@ -253,7 +255,10 @@ public sealed class IntruderAI : Behaviour
 
     private Vector3 Search(float dt)
     {
-        if (HorizontalDistance(transform.position, _lastKnown) > 0.6f && _searchClock == 0f)
+        // Walk to where the player was last noticed; a spot it cannot reach (up the stairs, behind furniture) is
+        // given up after a while like any other.
+        _searchWalk += dt;
+        if (HorizontalDistance(transform.position, _lastKnown) > 0.6f && _searchClock == 0f && _searchWalk < searchSeconds * 2f)
         {
             Vector3 step = Toward(_lastKnown, dt);
             if (step != Vector3.Zero)
