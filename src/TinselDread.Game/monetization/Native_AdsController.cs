@@ -37,6 +37,9 @@ public class Native_AdsController : Behaviour
 
     public GameObject nativePanel = null!;
 
+    // The network keeps its loaders; without letting go of them a left menu would stay in memory through our handlers.
+    private INativeAdLoader? loader;
+
     /// <summary>Where the request stands (for the scene and tests).</summary>
     public AdStatus Status => adStatus;
 
@@ -60,10 +63,12 @@ public class Native_AdsController : Behaviour
         Debug.Log("Mirel: request native ad....");
         nativeAd?.Destroy();
         adStatus = AdStatus.Progress;
-        INativeAdLoader loader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
-        loader.OnNativeAdLoaded += HandleUnifiedNativeAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(new AdRequest.Builder().Build());
+        StopListening();
+        INativeAdLoader adLoader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
+        loader = adLoader;
+        adLoader.OnNativeAdLoaded += HandleUnifiedNativeAdLoaded;
+        adLoader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        adLoader.LoadAd(new AdRequest.Builder().Build());
     }
 
     public void HandleUnifiedNativeAdLoaded(object? sender, NativeAdEventArgs args)
@@ -96,6 +101,8 @@ public class Native_AdsController : Behaviour
         ShowNativeAd();
     }
 
+    protected override void OnDestroy() => StopListening();
+
     protected override void Update()
     {
         if (!unifiedNativeAdLoaded)
@@ -126,5 +133,15 @@ public class Native_AdsController : Behaviour
 
         ad.RegisterCallToActionGameObject(nativePanel);
         adChoice.texture = ad.GetAdChoicesLogoTexture();
+    }
+
+    private void StopListening()
+    {
+        if (loader is not null)
+        {
+            loader.OnNativeAdLoaded -= HandleUnifiedNativeAdLoaded;
+            loader.OnAdFailedToLoad -= HandleNativeAdFailedToLoad;
+            loader = null;
+        }
     }
 }
