@@ -27,6 +27,8 @@ public class Native_AdsController : Behaviour
 
     private INativeAd? newNativeAd;
 
+    private INativeAdLoader? loader;
+
     public RawImage mainImage = null!;
 
     public RawImage adChoice = null!;
@@ -36,9 +38,6 @@ public class Native_AdsController : Behaviour
     public static string nativeAdsID = "";
 
     public GameObject nativePanel = null!;
-
-    // The network keeps its loaders; without letting go of them a left menu would stay in memory through our handlers.
-    private INativeAdLoader? loader;
 
     /// <summary>Where the request stands (for the scene and tests).</summary>
     public AdStatus Status => adStatus;
@@ -63,12 +62,11 @@ public class Native_AdsController : Behaviour
         Debug.Log("Mirel: request native ad....");
         nativeAd?.Destroy();
         adStatus = AdStatus.Progress;
-        StopListening();
-        INativeAdLoader adLoader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
-        loader = adLoader;
-        adLoader.OnNativeAdLoaded += HandleUnifiedNativeAdLoaded;
-        adLoader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        adLoader.LoadAd(new AdRequest.Builder().Build());
+        Unsubscribe();
+        loader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
+        loader.OnNativeAdLoaded += HandleUnifiedNativeAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(new AdRequest.Builder().Build());
     }
 
     public void HandleUnifiedNativeAdLoaded(object? sender, NativeAdEventArgs args)
@@ -101,7 +99,28 @@ public class Native_AdsController : Behaviour
         ShowNativeAd();
     }
 
-    protected override void OnDestroy() => StopListening();
+    /// <summary>
+    /// The menu is going: its ads are done with, and the network must not keep this panel alive through them
+    /// (a late answer, or a kept ad pointing at the panel, would hold the whole old menu in memory).
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        newNativeAd?.Destroy();
+        nativeAd?.Destroy();
+        newNativeAd = null;
+        nativeAd = null;
+    }
+
+    private void Unsubscribe()
+    {
+        if (loader is not null)
+        {
+            loader.OnNativeAdLoaded -= HandleUnifiedNativeAdLoaded;
+            loader.OnAdFailedToLoad -= HandleNativeAdFailedToLoad;
+            loader = null;
+        }
+    }
 
     protected override void Update()
     {
@@ -133,15 +152,5 @@ public class Native_AdsController : Behaviour
 
         ad.RegisterCallToActionGameObject(nativePanel);
         adChoice.texture = ad.GetAdChoicesLogoTexture();
-    }
-
-    private void StopListening()
-    {
-        if (loader is not null)
-        {
-            loader.OnNativeAdLoaded -= HandleUnifiedNativeAdLoaded;
-            loader.OnAdFailedToLoad -= HandleNativeAdFailedToLoad;
-            loader = null;
-        }
     }
 }
