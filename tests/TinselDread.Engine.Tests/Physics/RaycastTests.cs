@@ -255,6 +255,25 @@ public sealed class RaycastTests : IDisposable
                 {
                     Assert.Same(nearest, hit.collider);
                 }
+
+                // The same for a swept sphere, which walks the tree with every box grown by its radius.
+                expected = float.PositiveInfinity;
+                nearest = null;
+                foreach (Collider c in colliders)
+                {
+                    if (c.enabled && SphereSweep.Cast(c.Shape, origin, 0.6f, direction, 80f, out float d, out _, out _) && d < expected)
+                    {
+                        expected = d;
+                        nearest = c;
+                    }
+                }
+
+                found = Physics.SphereCast(origin, 0.6f, direction, out hit, 80f);
+                Assert.Equal(nearest is not null, found);
+                if (found)
+                {
+                    Assert.Same(nearest, hit.collider);
+                }
             }
         }
 

@@ -98,6 +98,36 @@ public sealed class NativeAdsTests : FrontendFixture
         Assert.Contains(Log.Messages, m => m.StartsWith("Mirel: request native ad FAiled....", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_scene_destroys_its_ad_and_a_late_answer_reaches_no_one(bool loadedFirst)
+    {
+        Open("MainMenu", withMenu: true, selectionOpen: false);
+        if (loadedFirst)
+        {
+            StepUntil(() => _ads.nativePanel.activeSelf, 3f, "the panel");
+        }
+
+        Native_AdsController gone = _ads;
+        Host.RegisterScene("Elsewhere", () => new GameObject("Nothing"));
+        Host.LoadScene("Elsewhere");
+        Host.RunFor(3f);
+
+        // The network keeps its loaders; nothing it keeps may point back into the old menu.
+        DesktopNativeAd ad = Banner.NativeLoaders.Single().Delivered.Single();
+        Assert.Null(ad.CallToAction);
+        if (loadedFirst)
+        {
+            Assert.True(ad.IsDestroyed);
+        }
+        else
+        {
+            Assert.Equal(AdStatus.Progress, gone.Status);
+            Assert.DoesNotContain("Mirel: request native ad Loaded....", Log.Messages);
+        }
+    }
+
     private void Open(string scene, bool withMenu, bool selectionOpen)
     {
         Host.RegisterScene(scene, () =>
