@@ -1,10 +1,10 @@
 using System.Collections;
 
-namespace TinselDread.Game.Platform.Ads;
+namespace TinselDread.Game.Platform;
 
 /// <summary>
-/// The last few things a stand-in network made, oldest first, for tests and tools to look at. Older entries are
-/// let go: they hold the callbacks of the scenes that asked for them, and a long session loads many scenes.
+/// The last few things a stand-in service made or received, oldest first, for tests and tools to look at. Older
+/// entries are let go: they may hold the callbacks of the scenes that asked for them, and a session runs long.
 /// </summary>
 public sealed class RecentHistory<T> : IReadOnlyList<T>
 {
