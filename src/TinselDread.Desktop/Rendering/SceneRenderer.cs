@@ -83,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         _frustum.Set(view * projection);
         _lights.Pick(Light.enabledLights, eye, cam.cullingMask);
         _shader.SetFrame(eye, _lights, _settings.Brightness, _settings.Gamma);
+        _material.Shader = _shader.Shader;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.ForGl(projection));
@@ -91,6 +92,9 @@ internal sealed class SceneRenderer : IDisposable
         // The z mirror keeps the picture but GL sees the engine's clockwise fronts as back faces: cull the other side.
         Rlgl.SetCullFace(CullFront);
 
+        // Opaque geometry needs no blending (a read-modify-write per pixel saved on software GL).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBatches(transparent: false);
         _transparent.Clear();
         ComponentRegistry<MeshRenderer> renderers = MeshRenderer.enabledRenderers;
@@ -108,6 +112,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawBatches(transparent: true);
         for (int i = 0; i < _transparent.Count; i++)
