@@ -25,6 +25,7 @@ public static class Input
     private static readonly InputFrame Frame = new();
     private static bool _pointerNow;
     private static bool _pointerBefore;
+    private static bool _pointerPressedThisFrame;
 
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -85,6 +86,7 @@ public static class Input
         Array.Clear(KeysNow);
         _pointerBefore = _pointerNow;
         _pointerNow = false;
+        _pointerPressedThisFrame = false;
         mouseDelta = Vector2.Zero;
         anyKey = false;
 
@@ -108,7 +110,7 @@ public static class Input
         Array.Clear(KeysNow);
         Array.Clear(KeysBefore);
         Sources.Clear();
-        _pointerNow = _pointerBefore = false;
+        _pointerNow = _pointerBefore = _pointerPressedThisFrame = false;
         mousePosition = Vector2.Zero;
         mouseDelta = Vector2.Zero;
         anyKey = false;
@@ -148,7 +150,14 @@ public static class Input
 
     internal static void ReportPointer(Vector2 position, bool pressed)
     {
-        mousePosition = position;
+        // A source that presses owns the position this frame, so a scripted click is not moved to wherever
+        // an idle mouse happens to rest.
+        if (pressed || !_pointerPressedThisFrame)
+        {
+            mousePosition = position;
+        }
+
+        _pointerPressedThisFrame |= pressed;
         _pointerNow |= pressed;
     }
 
