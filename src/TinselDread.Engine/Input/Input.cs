@@ -25,7 +25,10 @@ public static class Input
     private static readonly InputFrame Frame = new();
     private static bool _pointerNow;
     private static bool _pointerBefore;
-    private static bool _pointerPressedThisFrame;
+    private static int _pointerPriority;
+    private static IInputSource? _polling;
+    private static IInputSource? _pressingSource;
+    private static IInputSource? _pressedLastFrame;
 
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -86,7 +89,9 @@ public static class Input
         Array.Clear(KeysNow);
         _pointerBefore = _pointerNow;
         _pointerNow = false;
-        _pointerPressedThisFrame = false;
+        _pointerPriority = -1;
+        _pressedLastFrame = _pressingSource;
+        _pressingSource = null;
         mouseDelta = Vector2.Zero;
         anyKey = false;
 
@@ -94,6 +99,7 @@ public static class Input
         {
             try
             {
+                _polling = Sources[i];
                 Sources[i].Poll(Frame);
             }
             catch (Exception ex)
@@ -101,6 +107,8 @@ public static class Input
                 Debug.Write(LogType.Exception, $"Input source {Sources[i].GetType().Name} failed: {ex}");
             }
         }
+
+        _polling = null;
     }
 
     internal static void Reset()
@@ -110,7 +118,8 @@ public static class Input
         Array.Clear(KeysNow);
         Array.Clear(KeysBefore);
         Sources.Clear();
-        _pointerNow = _pointerBefore = _pointerPressedThisFrame = false;
+        _pointerNow = _pointerBefore = false;
+        _pressingSource = _pressedLastFrame = _polling = null;
         mousePosition = Vector2.Zero;
         mouseDelta = Vector2.Zero;
         anyKey = false;
@@ -150,14 +159,20 @@ public static class Input
 
     internal static void ReportPointer(Vector2 position, bool pressed)
     {
-        // A source that presses owns the position this frame, so a scripted click is not moved to wherever
-        // an idle mouse happens to rest.
-        if (pressed || !_pointerPressedThisFrame)
+        // The source that presses owns the position, and keeps it on the frame it lets go, so a scripted click
+        // presses and releases where it aimed, not wherever an idle mouse happens to rest.
+        int priority = pressed ? 2 : _polling is not null && _polling == _pressedLastFrame ? 1 : 0;
+        if (priority >= _pointerPriority)
         {
             mousePosition = position;
+            _pointerPriority = priority;
         }
 
-        _pointerPressedThisFrame |= pressed;
+        if (pressed)
+        {
+            _pressingSource ??= _polling;
+        }
+
         _pointerNow |= pressed;
     }
 

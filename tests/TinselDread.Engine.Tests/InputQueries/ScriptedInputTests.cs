@@ -120,6 +120,15 @@ public sealed class ScriptedInputTests : EngineTestBase
         Host.Step();
         Assert.True(Input.GetMouseButtonDown(0));
         Assert.Equal(new Vector2(100, 50), Input.mousePosition);
+
+        // The release lands where the press did, so the UI sees a whole click on its target.
+        Host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector2(100, 50), Input.mousePosition);
+
+        // Afterwards the pointer follows the last source again.
+        Host.Step();
+        Assert.Equal(idleMouseFirst ? new Vector2(100, 50) : new Vector2(640, 360), Input.mousePosition);
     }
 
     public sealed class Reader : Behaviour
