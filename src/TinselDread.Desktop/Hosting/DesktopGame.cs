@@ -35,6 +35,9 @@ internal sealed class DesktopGame
     /// <summary>The frames that were stepped (for tests of the loop).</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Called after every frame, for measurements that watch the real loop.</summary>
+    public Action<EngineHost>? AfterFrame { get; set; }
+
     public int Run(EngineHost host)
     {
         _registerScenes(host);
@@ -56,6 +59,7 @@ internal sealed class DesktopGame
         {
             host.Step(dt);
             FramesRun++;
+            AfterFrame?.Invoke(host);
             if (_options.Frames is int n && FramesRun >= n)
             {
                 host.RequestQuit();
@@ -124,6 +128,7 @@ internal sealed class DesktopGame
             FrameRenderer.UpdateScreenSize();
             host.Step(dt, _renderAction);
             FramesRun++;
+            AfterFrame?.Invoke(host);
             if (last)
             {
                 host.RequestQuit();

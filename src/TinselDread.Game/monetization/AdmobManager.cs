@@ -16,7 +16,7 @@ public class AdmobManager : Behaviour
 
     // The banner sits over the whole game, not one scene: a loaded banner left by the manager of an earlier menu
     // load is taken over by the next one, so later menu starts ask for nothing more and no banner is orphaned.
-    private static (EngineHost Host, IBannerView View)? _loadedBanner;
+    private static (EngineHost Host, IBannerView View, AdmobManager Owner)? _loadedBanner;
 
     private IBannerView? bannerView;
     private bool bannerloaded;
@@ -36,11 +36,7 @@ public class AdmobManager : Behaviour
             AdSize size = network.AnchoredAdaptiveSize(AdSize.FullWidth);
             IBannerView view = network.CreateBannerView(AndroidBannerID, size, AdPosition.Top);
             bannerView = view;
-            view.OnAdLoaded += HandleOnAdLoaded;
-            view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-            view.OnAdOpening += HandleOnAdOpened;
-            view.OnAdClosed += HandleOnAdClosed;
-            view.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+            Subscribe(view);
             view.LoadAd(new AdRequest.Builder().Build());
             ShowBanner();
         }
@@ -92,6 +88,8 @@ public class AdmobManager : Behaviour
         {
             bannerView = carried.View;
             bannerloaded = true;
+            carried.Owner.Unsubscribe(bannerView);
+            Subscribe(bannerView);
         }
 
         _loadedBanner = null;
@@ -106,7 +104,7 @@ public class AdmobManager : Behaviour
 
         if (bannerloaded && EngineHost.Current is { } host)
         {
-            _loadedBanner = (host, bannerView);
+            _loadedBanner = (host, bannerView, this);
         }
         else
         {
@@ -124,5 +122,23 @@ public class AdmobManager : Behaviour
         }
 
         AdNetworks.Banner.Initialize(static () => { });
+    }
+
+    private void Subscribe(IBannerView view)
+    {
+        view.OnAdLoaded += HandleOnAdLoaded;
+        view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        view.OnAdOpening += HandleOnAdOpened;
+        view.OnAdClosed += HandleOnAdClosed;
+        view.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+    }
+
+    private void Unsubscribe(IBannerView view)
+    {
+        view.OnAdLoaded -= HandleOnAdLoaded;
+        view.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+        view.OnAdOpening -= HandleOnAdOpened;
+        view.OnAdClosed -= HandleOnAdClosed;
+        view.OnAdLeavingApplication -= HandleOnAdLeavingApplication;
     }
 }

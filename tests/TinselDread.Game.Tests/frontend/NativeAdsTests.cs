@@ -128,6 +128,34 @@ public sealed class NativeAdsTests : FrontendFixture
         }
     }
 
+    [Fact]
+    public void A_left_menu_is_not_kept_alive_by_the_network_it_asked_for_an_ad()
+    {
+        Host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
+        Host.RegisterScene("Elsewhere", () => { });
+        WeakReference controller = VisitMenuAndLeave();
+        VisitMenuAndLeave(); // the game keeps its latest menu at hand; the one before must go
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(2, Banner.NativeLoaders.Count);
+        Assert.False(controller.IsAlive, "the network's loader still holds the left menu's ad controller");
+    }
+
+    // Apart, so no local of the test keeps the menu reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference VisitMenuAndLeave()
+    {
+        Host.LoadScene(MainMenuScene.Name);
+        Host.Step();
+        var weak = new WeakReference(MainMenuScene.Last!.NativeAds);
+        Host.LoadScene("Elsewhere");
+        Host.RunFor(2f);
+        return weak;
+    }
+
     private void Open(string scene, bool withMenu, bool selectionOpen)
     {
         Host.RegisterScene(scene, () =>

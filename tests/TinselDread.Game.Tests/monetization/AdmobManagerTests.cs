@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;
 
@@ -143,6 +144,28 @@ public sealed class AdmobManagerTests : AdServicesFixture
         Assert.Single(Host.AllObjects(), o => o.name == BannerStrip.StripName);
         AdmobManager.Instance!.DestroyBanner();
         Assert.True(Banner.Views[1].IsDestroyed);
+    }
+
+    [Fact]
+    public void A_menu_left_behind_is_not_kept_alive_by_the_banner_it_asked_for()
+    {
+        StartServices(2048);
+        WeakReference leftMenu = RequestBannerAndLeave();
+        WaitForLoads();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(leftMenu.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference RequestBannerAndLeave()
+    {
+        AdmobManager.Instance!.RequestAdmobBanner();
+        var manager = new WeakReference(AdmobManager.Instance);
+        ReloadMenu();
+        return manager;
     }
 
     private void ReloadMenu()
