@@ -95,6 +95,12 @@ internal sealed class DesktopGame
         }
 
         input.IsOverUi = FrameRenderer.IsOverUi;
+
+        // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
+        input.CanCaptureCursor = static () => GameObject.FindWithTag("Player") is not null;
+        Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
+        SceneManager.sceneLoaded += releaseOnLoad;
+        var focus = new FocusWatcher();
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
@@ -106,14 +112,9 @@ internal sealed class DesktopGame
                 break;
             }
 
-            if (window.FocusChanged(out bool focused))
+            if (focus.Observe(window.IsFocused, host))
             {
-                if (!focused)
-                {
-                    input.OnFocusLost();
-                }
-
-                host.SetApplicationPaused(!focused);
+                input.OnFocusLost();
             }
 
             float dt = _options.FixedDelta ?? Raylib.GetFrameTime();
@@ -135,6 +136,7 @@ internal sealed class DesktopGame
         }
 
         Input.RemoveSource(input);
+        SceneManager.sceneLoaded -= releaseOnLoad;
 
         // Hand the voices back to a silent backend before the device closes.
         if (audio is not null && host.GetSystem<AudioSystem>() is { } system)
