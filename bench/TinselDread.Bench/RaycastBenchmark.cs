@@ -8,7 +8,7 @@ namespace TinselDread.Bench;
 /// <summary>
 /// Nearest-hit ray casts in a world of mixed boxes, spheres and capsules at the same density as the house (the area
 /// grows with the count), from random points in random directions, 30 units long. The Scaling column gives each
-/// count's time over the smallest count's: 10× the colliders should cost at most 2× per ray.
+/// count's time over the smallest count's (per method): 10× the colliders should cost at most 2× per ray.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ScalingConfig))]
@@ -69,6 +69,22 @@ public class RaycastBenchmark
         for (int i = 0; i < RayCount; i++)
         {
             if (Physics.Raycast(_origins[i], _directions[i], out RaycastHit _, 30f))
+            {
+                hits++;
+            }
+        }
+
+        return hits;
+    }
+
+    /// <summary>The waypoint network's line-of-sight test: a body-wide sphere along the same rays.</summary>
+    [Benchmark(OperationsPerInvoke = RayCount)]
+    public int SphereCast()
+    {
+        int hits = 0;
+        for (int i = 0; i < RayCount; i++)
+        {
+            if (Physics.SphereCast(_origins[i], 0.4f, _directions[i], out RaycastHit _, 30f))
             {
                 hits++;
             }

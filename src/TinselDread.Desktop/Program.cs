@@ -5,6 +5,7 @@ using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Platform;
 using TinselDread.Desktop.Soak;
 using TinselDread.Game.Platform.Ads;
 
@@ -62,6 +63,7 @@ public static class Program
 
             GameplayScene.Autoplay = options.Autoplay;
             GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && start == GameplayScene.Name;
+            MainMenuScene.Autoplay = options.Autoplay && start != GameplayScene.Name;
             if (options.MonkeyFrames is int monkeyFrames)
             {
                 // The soak's summary is the output; the game's own lines still go to the log file.
@@ -74,6 +76,9 @@ public static class Program
 
             using var host = new EngineHost(options.Seed);
             ApplyOverrides(options, paths);
+
+            // Without a window nobody is there to see a browser: links are still checked and logged.
+            Application.linkOpener = new WebLinkOpener(options.Headless ? new RecordingLinkOpener() : new SystemBrowser());
             var game = new DesktopGame(options, settings, script, scenes.Register, start);
             return game.Run(host);
         }

@@ -35,6 +35,9 @@ internal sealed class DesktopGame
     /// <summary>The frames that were stepped (for tests of the loop).</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Called after every frame, for measurements that watch the real loop.</summary>
+    public Action<EngineHost>? AfterFrame { get; set; }
+
     public int Run(EngineHost host)
     {
         _registerScenes(host);
@@ -56,6 +59,7 @@ internal sealed class DesktopGame
         {
             host.Step(dt);
             FramesRun++;
+            AfterFrame?.Invoke(host);
             if (_options.Frames is int n && FramesRun >= n)
             {
                 host.RequestQuit();
@@ -91,6 +95,12 @@ internal sealed class DesktopGame
         }
 
         input.IsOverUi = FrameRenderer.IsOverUi;
+
+        // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
+        input.CanCaptureCursor = static () => GameObject.FindWithTag("Player") is not null;
+        Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
+        SceneManager.sceneLoaded += releaseOnLoad;
+        var focus = new FocusWatcher();
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
@@ -102,14 +112,9 @@ internal sealed class DesktopGame
                 break;
             }
 
-            if (window.FocusChanged(out bool focused))
+            if (focus.Observe(window.IsFocused, host))
             {
-                if (!focused)
-                {
-                    input.OnFocusLost();
-                }
-
-                host.SetApplicationPaused(!focused);
+                input.OnFocusLost();
             }
 
             float dt = _options.FixedDelta ?? Raylib.GetFrameTime();
@@ -123,6 +128,7 @@ internal sealed class DesktopGame
             FrameRenderer.UpdateScreenSize();
             host.Step(dt, _renderAction);
             FramesRun++;
+            AfterFrame?.Invoke(host);
             if (last)
             {
                 host.RequestQuit();
@@ -130,6 +136,7 @@ internal sealed class DesktopGame
         }
 
         Input.RemoveSource(input);
+        SceneManager.sceneLoaded -= releaseOnLoad;
 
         // Hand the voices back to a silent backend before the device closes.
         if (audio is not null && host.GetSystem<AudioSystem>() is { } system)

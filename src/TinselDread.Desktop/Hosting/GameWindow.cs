@@ -13,7 +13,6 @@ internal sealed class GameWindow : IDisposable
     public const string Title = "TinselDread";
 
     private bool _open;
-    private bool _focusedBefore = true;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -52,14 +51,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.ToggleFullscreen();
     }
 
-    /// <summary>Returns true when focus changed since the last call, with the new state.</summary>
-    public bool FocusChanged(out bool focused)
-    {
-        focused = Raylib.IsWindowFocused();
-        bool changed = focused != _focusedBefore;
-        _focusedBefore = focused;
-        return changed;
-    }
+    public bool IsFocused => Raylib.IsWindowFocused();
 
     public void Dispose()
     {

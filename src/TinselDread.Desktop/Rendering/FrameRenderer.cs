@@ -9,12 +9,15 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly CameraEffectsPass _effects = new();
+    private readonly Action<int, int> _drawScene;
     private readonly Action<Scene> _onSceneLoaded;
 
     public FrameRenderer(DesktopSettings settings)
     {
         _scene = new SceneRenderer(settings, _textures);
         _ui = new UiRenderer(_textures);
+        _drawScene = _scene.Draw;
         _onSceneLoaded = _ => _scene.Invalidate();
         SceneManager.sceneLoaded += _onSceneLoaded;
     }
@@ -25,6 +28,8 @@ internal sealed class FrameRenderer : IDisposable
     public static void UpdateScreenSize() => Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public UiRenderer Ui => _ui;
+
+    public CameraEffectsPass Effects => _effects;
 
     /// <summary>Screen centre of the active UI element with that name, for scripted clicks.</summary>
     public static Vector2? FindButtonCentre(string name) =>
@@ -37,7 +42,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        _scene.Draw(width, height);
+        _effects.Draw(width, height, _drawScene);
         _ui.Draw();
     }
 
@@ -46,6 +51,7 @@ internal sealed class FrameRenderer : IDisposable
         SceneManager.sceneLoaded -= _onSceneLoaded;
         _scene.Dispose();
         _ui.Dispose();
+        _effects.Dispose();
         _textures.Dispose();
     }
 }

@@ -4,84 +4,58 @@ using Color = TinselDread.Engine.Color;
 
 namespace TinselDread.Desktop.Rendering;
 
-/// <summary>The compiled lighting shader and its uniform slots; the frame's lights, fog and ambient go in once per frame.</summary>
+/// <summary>
+/// The lighting shader, compiled on first use for each light count and fog mode a frame needs (a dark house
+/// uses a handful of combinations). The frame's lights, fog and ambient go in once per frame.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly Vector4[] _posRange = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _colorType = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dirCone = new Vector4[LitShaderSource.MaxLights];
-    private readonly int _emission;
-    private readonly int _viewPos;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _fogMode;
-    private readonly int _fogDensity;
-    private readonly int _brightness;
-    private readonly int _gamma;
-    private readonly int _lightCount;
-    private readonly int _lightPosRange;
-    private readonly int _lightColorType;
-    private readonly int _lightDirCone;
+    private readonly Variant?[] _variants = new Variant?[(LitShaderSource.MaxLights + 1) * 4];
+    private Variant _current;
     private Vector3 _lastEmission = new(-1f);
 
-    public unsafe LitShader()
+    public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The lighting shader did not compile on this GL driver.");
-        }
-
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _fogMode = Raylib.GetShaderLocation(Shader, "fogMode");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
-        _brightness = Raylib.GetShaderLocation(Shader, "brightness");
-        _gamma = Raylib.GetShaderLocation(Shader, "gamma");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
-        _lightColorType = Raylib.GetShaderLocation(Shader, "lightColorType");
-        _lightDirCone = Raylib.GetShaderLocation(Shader, "lightDirCone");
+        _current = Get(0, 0);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The variant chosen by the last <see cref="SetFrame"/>.</summary>
+    public Shader Shader => _current.Shader;
 
     public void SetFrame(Vector3 eye, LightPicker lights, float brightness, float gamma)
     {
         int n = lights.Count;
+        int fogMode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        _current = Get(n, fogMode);
+        Variant v = _current;
         for (int i = 0; i < n; i++)
         {
             Light l = lights[i];
             Transform t = l.transform;
-            float type = l.type switch { LightType.Point => 0f, LightType.Spot => 1f, _ => 2f };
             _posRange[i] = new Vector4(t.position, MathF.Max(l.range, 0.001f));
-            _colorType[i] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, type);
-            _dirCone[i] = new Vector4(t.forward, MathF.Cos(l.spotAngle * 0.5f * MathF.PI / 180f));
+            _colorType[i] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, l.type == LightType.Directional ? 1f : 0f);
+            float cone = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * MathF.PI / 180f) : -3f;
+            _dirCone[i] = new Vector4(t.forward, cone);
         }
 
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Shader s = v.Shader;
+        Raylib.SetShaderValue(s, v.ViewPos, eye, ShaderUniformDataType.Vec3);
         Color ambient = RenderSettings.ambientLight;
-        Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.Ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
         Color fog = RenderSettings.fogColor;
-        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-        int mode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _fogDensity, RenderSettings.fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _brightness, brightness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _gamma, gamma, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, v.FogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, v.FogDensity, RenderSettings.fogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, v.Brightness, brightness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, v.Gamma, gamma, ShaderUniformDataType.Float);
         if (n > 0)
         {
-            Raylib.SetShaderValueV(Shader, _lightPosRange, _posRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(Shader, _lightColorType, _colorType.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(Shader, _lightDirCone, _dirCone.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(s, v.LightPosRange, _posRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(s, v.LightColorType, _colorType.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(s, v.LightDirCone, _dirCone.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
         }
 
         _lastEmission = new Vector3(-1f);
@@ -93,9 +67,75 @@ internal sealed class LitShader : IDisposable
         if (e != _lastEmission)
         {
             _lastEmission = e;
-            Raylib.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_current.Shader, _current.Emission, e, ShaderUniformDataType.Vec3);
         }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            if (_variants[i] is { } v)
+            {
+                Raylib.UnloadShader(v.Shader);
+                _variants[i] = null;
+            }
+        }
+    }
+
+    private Variant Get(int lights, int fogMode)
+    {
+        int key = (lights * 4) + fogMode;
+        return _variants[key] ??= new Variant(lights, fogMode);
+    }
+
+    private sealed class Variant
+    {
+        public unsafe Variant(int lights, int fogMode)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(lights, fogMode));
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                throw new InvalidOperationException($"The lighting shader ({lights} lights, fog {fogMode}) did not compile on this GL driver.");
+            }
+
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+            Brightness = Raylib.GetShaderLocation(Shader, "brightness");
+            Gamma = Raylib.GetShaderLocation(Shader, "gamma");
+            LightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
+            LightColorType = Raylib.GetShaderLocation(Shader, "lightColorType");
+            LightDirCone = Raylib.GetShaderLocation(Shader, "lightDirCone");
+        }
+
+        public Shader Shader { get; }
+
+        public int Emission { get; }
+
+        public int ViewPos { get; }
+
+        public int Ambient { get; }
+
+        public int FogColor { get; }
+
+        public int FogRange { get; }
+
+        public int FogDensity { get; }
+
+        public int Brightness { get; }
+
+        public int Gamma { get; }
+
+        public int LightPosRange { get; }
+
+        public int LightColorType { get; }
+
+        public int LightDirCone { get; }
+    }
 }

@@ -2,7 +2,7 @@ namespace TinselDread.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader (GLSL 330, runs on Mesa's software GL): per-pixel point, spot and directional lights with a
-/// smooth range fall-off, an ambient term, emission, distance fog (off, linear, exponential or squared: fogMode 0–3), then brightness and gamma.
+/// smooth range fall-off, an ambient term, emission, distance fog (off, linear, exponential or squared), then brightness and gamma.
 /// Attribute and matrix names are Raylib's defaults so DrawMesh fills them.
 /// </summary>
 internal static class LitShaderSource
@@ -32,9 +32,19 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>
+    /// The fragment shader for exactly <paramref name="lights"/> lights and one fog mode. Compiled per combination:
+    /// software GL runs every branch and loop step for every pixel, so nothing a frame does not use is left in.
+    /// </summary>
+    public static string Fragment(int lights, int fogMode) => $"""
         #version 330
-        #define MAX_LIGHTS 8
+        #define LIGHT_COUNT {Math.Clamp(lights, 0, MaxLights)}
+        #define FOG_MODE {Math.Clamp(fogMode, 0, 3)}
+        """ + "\n" + FragmentBody;
+
+    // Light w components: colour.w is 1 for a directional light, dirCone.w the cosine of a spot's half angle
+    // (-3 for point and directional lights, which makes the cone factor exactly 1).
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -46,56 +56,50 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int fogMode;
         uniform float fogDensity;
         uniform float brightness;
         uniform float gamma;
-        uniform int lightCount;
-        uniform vec4 lightPosRange[MAX_LIGHTS];
-        uniform vec4 lightColorType[MAX_LIGHTS];
-        uniform vec4 lightDirCone[MAX_LIGHTS];
+        #if LIGHT_COUNT > 0
+        uniform vec4 lightPosRange[LIGHT_COUNT];
+        uniform vec4 lightColorType[LIGHT_COUNT];
+        uniform vec4 lightDirCone[LIGHT_COUNT];
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 light = ambient;
+        #if LIGHT_COUNT > 0
             vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPosition);
-            vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            for (int i = 0; i < LIGHT_COUNT; i++)
             {
-                vec3 l;
-                float att = 1.0;
-                float type = lightColorType[i].w;
-                if (type > 1.5)
-                {
-                    l = -lightDirCone[i].xyz;
-                }
-                else
-                {
-                    vec3 d = lightPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float k = clamp(1.0 - (dist * dist) / (lightPosRange[i].w * lightPosRange[i].w), 0.0, 1.0);
-                    att = k * k;
-                    if (type > 0.5)
-                    {
-                        float c = dot(-l, lightDirCone[i].xyz);
-                        float outer = lightDirCone[i].w;
-                        att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
-                    }
-                }
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float dist = length(d);
+                float directional = lightColorType[i].w;
+                vec3 l = mix(d / max(dist, 0.0001), -lightDirCone[i].xyz, directional);
+                float range = lightPosRange[i].w;
+                float k = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+                float outer = lightDirCone[i].w;
+                float att = mix(k * k, 1.0, directional) * smoothstep(outer, mix(outer, 1.0, 0.35), dot(-l, lightDirCone[i].xyz));
                 float ndl = max(dot(n, l), 0.0);
-                float spec = pow(max(dot(n, normalize(l + toEye)), 0.0), 24.0) * 0.2 * ndl;
-                light += lightColorType[i].rgb * (ndl + spec) * att;
+                float h = max(dot(n, normalize(l + toEye)), 0.0);
+                float h2 = h * h;
+                float h8 = h2 * h2 * h2 * h2;
+                light += lightColorType[i].rgb * (ndl + (h8 * h8 * h8 * 0.2 * ndl)) * att;
             }
+        #endif
             vec3 c = base.rgb * light + emission;
-            float d = length(viewPos - fragPosition);
-            float fog = 0.0;
-            if (fogMode == 1) fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            else if (fogMode == 2) fog = 1.0 - exp(-fogDensity * d);
-            else if (fogMode == 3) fog = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
-            c = mix(c, fogColor, fog);
-            c = pow(max(c * brightness, vec3(0.0)), vec3(1.0 / gamma));
+        #if FOG_MODE == 1
+            c = mix(c, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
+        #elif FOG_MODE == 2
+            c = mix(c, fogColor, 1.0 - exp(-fogDensity * length(viewPos - fragPosition)));
+        #elif FOG_MODE == 3
+            float fd = fogDensity * length(viewPos - fragPosition);
+            c = mix(c, fogColor, 1.0 - exp(-fd * fd));
+        #endif
+            c = max(c * brightness, vec3(0.0));
+            if (gamma != 1.0) c = pow(c, vec3(1.0 / gamma));
             finalColor = vec4(c, base.a);
         }
         """;

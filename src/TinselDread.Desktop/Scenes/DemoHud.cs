@@ -45,11 +45,11 @@ internal static class DemoHud
 
         var hintGo = new GameObject("HintGroup");
         hintGo.transform.SetParent(root.transform, false);
-        hintGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(700f, 30f));
+        hintGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(1000f, 30f));
         CanvasGroup group = hintGo.AddComponent<CanvasGroup>();
         group.alpha = 0.6f;
         group.blocksRaycasts = false;
-        Text hint = Label(hintGo, "Hint", "Click to look around  •  WASD to move  •  F flashlight  •  Esc frees the cursor", 18, TextAnchor.MiddleCenter);
+        Text hint = Label(hintGo, "Hint", "Click to look around  •  WASD to move  •  F flashlight  •  Esc frees the cursor  •  F5–F7 effects", 18, TextAnchor.MiddleCenter);
         hint.raycastTarget = false;
 
         Image buttonImage = Panel(root, CandleButtonName, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(220f, 56f), new Color(0.35f, 0.08f, 0.06f, 0.9f));

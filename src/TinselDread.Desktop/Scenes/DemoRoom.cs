@@ -84,6 +84,13 @@ internal static class DemoRoom
         cam.AddComponent<Camera>().backgroundColor = new Color(0.01f, 0.01f, 0.02f);
         cam.AddComponent<DemoVignette>();
         cam.AddComponent<AudioListener>();
+        cam.AddComponent<MotionBlur>().enabled = false;
+        TiltShift tilt = cam.AddComponent<TiltShift>();
+        tilt.enabled = false;
+        tilt.blurArea = 1.5f;
+        tilt.maxBlurSize = 14f;
+        cam.AddComponent<ZoomEffect>().zoomFieldOfView = 35f;
+        cam.AddComponent<DemoEffectsToggle>();
         var torch = new GameObject("Flashlight");
         torch.transform.SetParent(cam.transform, false);
         torch.transform.localPosition = new Vector3(0.25f, -0.2f, 0f);
@@ -94,6 +101,9 @@ internal static class DemoRoom
         torchLight.range = 12f;
         torchLight.spotAngle = 38f;
         torchLight.intensity = 1.3f;
+        DemoWalker walker = player.AddComponent<DemoWalker>();
+        walker.head = cam.transform;
+        walker.torch = torchLight;
     }
 
     private static void BuildTree(Vector3 at)

@@ -176,6 +176,7 @@ internal sealed class MonkeySoak
             _report.EarlyScene = _lastLoaded;
             _report.EarlyAt = _loads;
             _report.EarlyObjects = _host!.LiveObjectCount;
+            _report.EarlyNames = CountNames();
         }
 
         if (_lastLoaded != _report.EarlyScene)
@@ -194,10 +195,22 @@ internal sealed class MonkeySoak
             {
                 _report.LateAt = _loads;
                 _report.LateObjects = _host!.LiveObjectCount;
+                _report.LateNames = CountNames();
             }
 
             _report.LateSamples.Add(GC.GetTotalMemory(forceFullCollection: true));
         }
+    }
+
+    private Dictionary<string, int> CountNames()
+    {
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (GameObject go in _host!.AllObjects())
+        {
+            names[go.name] = names.GetValueOrDefault(go.name) + 1;
+        }
+
+        return names;
     }
 
     private short SceneIndex(string name)

@@ -74,6 +74,11 @@ internal sealed class SoakReport
 
     public int EarlyObjects { get; set; }
 
+    /// <summary>Live objects by name at the first early and late samples, to name what piles up.</summary>
+    public Dictionary<string, int> EarlyNames { get; set; } = new();
+
+    public Dictionary<string, int> LateNames { get; set; } = new();
+
     public int LateObjects { get; set; }
 
     public LogWatch Log { get; set; } = new();
@@ -172,8 +177,14 @@ internal sealed class SoakReport
 
         if (EarlyMemory is long early)
         {
-            string late = LateMemory is long l ? $"{Mb(l)} after load {LateAt} ({MemoryGrowth:+0.0%;-0.0%}, limit +{MemoryGrowthLimit:P0} or 1 MB)" : "not sampled";
+            string late = LateMemory is long l ? $"{Mb(l)} after load {LateAt} ({Percent(MemoryGrowth ?? 0)}, limit +{MemoryGrowthLimit:P0} or 1 MB)" : "not sampled";
             w.WriteLine($"  managed memory in '{EarlyScene}': {Mb(early)} after load {EarlyAt}, {late}; live objects {EarlyObjects} → {LateObjects}");
+            var grown = LateNames.Select(kv => (Name: kv.Key, More: kv.Value - EarlyNames.GetValueOrDefault(kv.Key))).Where(g => g.More > 0)
+                .OrderByDescending(g => g.More).ThenBy(g => g.Name, StringComparer.Ordinal).Take(8).ToArray();
+            if (grown.Length > 0)
+            {
+                w.WriteLine("    objects that piled up: " + string.Join(", ", grown.Select(g => $"'{g.Name}' +{g.More}")));
+            }
         }
         else
         {
@@ -228,6 +239,8 @@ internal sealed class SoakReport
 
         return n;
     }
+
+    private static string Percent(double fraction) => Math.Round(fraction * 100, 1).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture) + " %";
 
     private static double Ratio(double a, double b) => b > 0 ? a / b : 0;
 

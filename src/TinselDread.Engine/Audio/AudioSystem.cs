@@ -12,6 +12,9 @@ public sealed class AudioSystem : IFrameSystem
     private readonly BehaviourList _sources = new(static b => ((AudioSource)b).SystemSlot, static (b, s) => ((AudioSource)b).SystemSlot = s);
     private readonly BehaviourList _listeners = new(static b => ((AudioListener)b).SystemSlot, static (b, s) => ((AudioListener)b).SystemSlot = s);
     private readonly Dictionary<AudioClip, LoadedAudioClip> _loaded = new();
+    private readonly HashSet<AudioClip> _playing = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _unused = new();
+    private int _sceneSeen;
     private IAudioBackend _backend = new SilentAudioBackend();
     private bool _backendFailed;
 
@@ -91,6 +94,13 @@ public sealed class AudioSystem : IFrameSystem
 
         sources.Compact();
         _listeners.Compact();
+        int scene = SceneManager.GetActiveScene().Handle;
+        if (scene != _sceneSeen)
+        {
+            _sceneSeen = scene;
+            UnloadUnplayedClips();
+        }
+
         try
         {
             _backend.Update(dt);
@@ -223,6 +233,33 @@ public sealed class AudioSystem : IFrameSystem
         int handle = _backend.LoadClip(clip);
         _loaded[clip] = new LoadedAudioClip(handle, clip.Version);
         return handle;
+    }
+
+    /// <summary>
+    /// After a scene change, clips no voice is playing leave the backend (one that plays again is loaded again).
+    /// Otherwise every clip a scene ever made, procedural ones included, would stay loaded for good.
+    /// </summary>
+    private void UnloadUnplayedClips()
+    {
+        _playing.Clear();
+        ForEachActiveVoice(static (system, source, voice) => system._playing.Add(voice.Clip!));
+        foreach (AudioClip clip in _loaded.Keys)
+        {
+            if (!_playing.Contains(clip))
+            {
+                _unused.Add(clip);
+            }
+        }
+
+        foreach (AudioClip clip in _unused)
+        {
+            int handle = _loaded[clip].Handle;
+            _loaded.Remove(clip);
+            TryBackend(b => b.UnloadClip(handle));
+        }
+
+        _unused.Clear();
+        _playing.Clear();
     }
 
     private void CallBackend(AudioVoice voice, Action<IAudioBackend, AudioVoice> call)

@@ -14,6 +14,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Updates { get; private set; }
 
+    /// <summary>Clips loaded and not unloaded.</summary>
+    public int LoadedClipCount => _clips.Count;
+
     /// <summary>Voices started and not stopped (paused ones included).</summary>
     public IEnumerable<RecordedAudioVoice> Live => Voices.Where(v => !v.Stopped);
 

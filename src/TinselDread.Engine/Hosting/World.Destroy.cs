@@ -75,6 +75,12 @@ internal sealed partial class World
             go = go.transform.root.gameObject;
         }
 
+        // Kept while its scene is still being built: it has not woken yet and must wake with that scene.
+        if (_buildingHandle != 0 && go.SceneHandle == _buildingHandle && !_keptWhileBuilding.Contains(go))
+        {
+            _keptWhileBuilding.Add(go);
+        }
+
         go.KeptAcrossLoads = true;
         go.SceneHandle = KeptSceneHandle;
     }

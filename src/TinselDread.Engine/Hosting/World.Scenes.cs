@@ -8,6 +8,9 @@ internal sealed partial class World
     private SceneDefinition? _pendingLoad;
     private int _nextSceneHandle;
     private int _buildingHandle;
+
+    /// <summary>Objects of the scene being built that were kept across loads before they woke.</summary>
+    private readonly List<GameObject> _keptWhileBuilding = new();
     private int _keptSceneHandle;
 
     public Scene ActiveScene { get; private set; }
@@ -116,11 +119,13 @@ internal sealed partial class World
         int handle = ActiveScene.Handle;
         foreach (GameObject go in AllObjects())
         {
-            if (go.SceneHandle == handle && go.transform.parent is null && go.activeSelf)
+            if ((go.SceneHandle == handle || _keptWhileBuilding.Contains(go)) && go.transform.parent is null && go.activeSelf)
             {
                 WakeHierarchy(go);
             }
         }
+
+        _keptWhileBuilding.Clear();
 
         CompactObjects();
         SceneManager.RaiseLoaded(ActiveScene);

@@ -177,7 +177,7 @@ internal sealed class AabbTree
         float toBin = Bins * (1f - 1e-4f) / axisExtent;
         for (int i = start; i < start + count; i++)
         {
-            int bin = (int)((Component(_buildCentres[i], axis) - axisLow) * toBin);
+            int bin = BinOf(_buildCentres[i], axis, axisLow, toBin);
             _binBoxes[bin] = _binCounts[bin] == 0 ? _buildBoxes[i] : Aabb.Union(_binBoxes[bin], _buildBoxes[i]);
             _binCounts[bin]++;
         }
@@ -226,7 +226,7 @@ internal sealed class AabbTree
         int write = start;
         for (int i = start; i < start + count; i++)
         {
-            int bin = (int)((Component(_buildCentres[i], axis) - axisLow) * toBin);
+            int bin = BinOf(_buildCentres[i], axis, axisLow, toBin);
             if (bin < bestBin)
             {
                 (_buildBoxes[write], _buildBoxes[i]) = (_buildBoxes[i], _buildBoxes[write]);
@@ -236,8 +236,13 @@ internal sealed class AabbTree
             }
         }
 
-        return write - start;
+        // Only reachable with absurd boxes (infinite or not-a-number centres): split evenly rather than not at all.
+        int leftSize = write - start;
+        return leftSize > 0 && leftSize < count ? leftSize : count / 2;
     }
+
+    private static int BinOf(Vector3 centre, int axis, float axisLow, float toBin) =>
+        Math.Clamp((int)((Component(centre, axis) - axisLow) * toBin), 0, Bins - 1);
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
@@ -291,9 +296,10 @@ internal sealed class AabbTree
 
     /// <summary>
     /// Walks the leaves whose boxes the ray reaches within the current distance; the visitor may shorten it
-    /// (nearest-hit search) by returning a smaller distance.
+    /// (nearest-hit search) by returning a smaller distance. With <paramref name="inflate"/> every box is grown by
+    /// that much first, so a sphere of that radius swept along the ray finds every box it could touch.
     /// </summary>
-    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+    public void RayCast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor, float inflate = 0f)
         where TVisitor : struct, IRayVisitor
     {
         if (_root == Null)
@@ -302,8 +308,9 @@ internal sealed class AabbTree
         }
 
         Vector3 inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        Vector3 grow = new(inflate);
         float limit = maxDistance;
-        if (!_nodes[_root].Box.HitByRay(origin, inverse, limit, out float rootEnter))
+        if (!Hit(_root, origin, inverse, limit, grow, out float rootEnter))
         {
             return;
         }
@@ -328,8 +335,8 @@ internal sealed class AabbTree
                 continue;
             }
 
-            bool hit1 = _nodes[node.Child1].Box.HitByRay(origin, inverse, limit, out float enter1);
-            bool hit2 = _nodes[node.Child2].Box.HitByRay(origin, inverse, limit, out float enter2);
+            bool hit1 = Hit(node.Child1, origin, inverse, limit, grow, out float enter1);
+            bool hit2 = Hit(node.Child2, origin, inverse, limit, grow, out float enter2);
             EnsureStack(top + 2);
             int child1 = node.Child1;
             int child2 = node.Child2;
@@ -352,6 +359,12 @@ internal sealed class AabbTree
                 _entries[top++] = enter2;
             }
         }
+    }
+
+    private bool Hit(int id, Vector3 origin, Vector3 inverse, float limit, Vector3 grow, out float enter)
+    {
+        ref Aabb box = ref _nodes[id].Box;
+        return new Aabb(box.Min - grow, box.Max + grow).HitByRay(origin, inverse, limit, out enter);
     }
 
     private void EnsureStack(int size)

@@ -302,19 +302,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         Sync();
         var visitor = new NearestRayVisitor(origin, direction, layerMask, triggers, radius);
-        var start = new Aabb(origin - new Vector3(radius), origin + new Vector3(radius));
-        float reach = float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance;
-        Vector3 end = origin + direction * reach;
-        Aabb swept = Aabb.Union(start, new Aabb(end - new Vector3(radius), end + new Vector3(radius)));
-        _candidates.Clear();
-        _tree.Query(swept, _candidates);
-        float limit = maxDistance;
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            limit = MathF.Min(limit, visitor.Visit(_candidates[i], limit));
-        }
-
-        _candidates.Clear();
+        _tree.RayCast(origin, direction, maxDistance, ref visitor, radius);
         hit = visitor.Hit;
         return visitor.Hit.collider is not null;
     }

@@ -47,7 +47,8 @@ public static class MainMenuScene
         ui.LoadingScreenTemplate = LoadingOverlayTemplate.Get();
 
         Canvas canvas = UiBuilder.Canvas("Menu", 10);
-        Text title = UiBuilder.Label(canvas, "Title", StartupScene.Title, UiBuilder.Top, new Vector2(0f, -40f), new Vector2(1100f, 130f), 92, new Color(0.86f, 0.08f, 0.06f));
+        // Below the banner strip along the top edge.
+        Text title = UiBuilder.Label(canvas, "Title", StartupScene.Title, UiBuilder.Top, new Vector2(0f, -100f), new Vector2(1100f, 120f), 84, new Color(0.86f, 0.08f, 0.06f));
         title.fontStyle = FontStyle.Bold;
         title.outline = true;
         title.outlineColor = new Color(0f, 0f, 0f, 0.9f);
@@ -88,7 +89,7 @@ public static class MainMenuScene
     {
         Image backdrop = UiBuilder.FullPanel(canvas, "LevelSelection", Dim);
         GameObject panel = backdrop.gameObject;
-        Image frame = UiBuilder.Panel(backdrop, "Frame", UiBuilder.Center, new Vector2(0f, -30f), new Vector2(900f, 430f), Frame);
+        Image frame = UiBuilder.Panel(backdrop, "Frame", UiBuilder.Center, new Vector2(0f, -30f), new Vector2(900f, 460f), Frame);
         UiBuilder.Label(frame, "Heading", "CHOOSE A NIGHT", UiBuilder.Top, new Vector2(0f, -20f), new Vector2(800f, 60f), 40, BoneWhite).fontStyle = FontStyle.Bold;
 
         buttons = new Button[LevelButtonCount];
@@ -99,7 +100,7 @@ public static class MainMenuScene
             int inRow = row == 0 ? i : i - 4;
             int rowCount = row == 0 ? 4 : 3;
             float x = (inRow - (rowCount - 1) * 0.5f) * 190f;
-            float y = row == 0 ? 50f : -90f;
+            float y = row == 0 ? 75f : -60f;
             int level = i;
             Button button = UiBuilder.Button(frame, "Level" + (i + 1), "LEVEL " + (i + 1), UiBuilder.Center, new Vector2(x, y), new Vector2(170f, 110f), () => ui.SelectLevel(level), ButtonLook.Blood);
             Text caption = button.GetComponentInChildren<Text>()!;

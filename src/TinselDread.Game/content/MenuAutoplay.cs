@@ -57,7 +57,7 @@ public sealed class MenuAutoplay : Behaviour
         return 0;
     }
 
-    // Kept from its wake on: an object kept across loads while its scene is still being built would never wake.
+    // It sees the whole loop through, from the menu into the play and back.
     protected override void Awake()
     {
         Instance = this;

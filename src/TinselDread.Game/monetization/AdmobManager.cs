@@ -14,6 +14,10 @@ public class AdmobManager : Behaviour
     /// <summary>The banner ad-unit identifier (a scene setting, e.g. from the build settings).</summary>
     public string AndroidBannerID = "";
 
+    // The banner sits over the whole game, not one scene: a loaded banner left by the manager of an earlier menu
+    // load is taken over by the next one, so later menu starts ask for nothing more and no banner is orphaned.
+    private static (EngineHost Host, IBannerView View, AdmobManager Owner)? _loadedBanner;
+
     private IBannerView? bannerView;
     private bool bannerloaded;
 
@@ -32,11 +36,7 @@ public class AdmobManager : Behaviour
             AdSize size = network.AnchoredAdaptiveSize(AdSize.FullWidth);
             IBannerView view = network.CreateBannerView(AndroidBannerID, size, AdPosition.Top);
             bannerView = view;
-            view.OnAdLoaded += HandleOnAdLoaded;
-            view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-            view.OnAdOpening += HandleOnAdOpened;
-            view.OnAdClosed += HandleOnAdClosed;
-            view.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+            Subscribe(view);
             view.LoadAd(new AdRequest.Builder().Build());
             ShowBanner();
         }
@@ -81,7 +81,37 @@ public class AdmobManager : Behaviour
 
     public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Debug.Log("HandleAdLeavingApplication event received");
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        if (_loadedBanner is { } carried && ReferenceEquals(carried.Host, EngineHost.Current) && !carried.View.IsDestroyed)
+        {
+            bannerView = carried.View;
+            bannerloaded = true;
+            carried.Owner.Unsubscribe(bannerView);
+            Subscribe(bannerView);
+        }
+
+        _loadedBanner = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bannerView is null)
+        {
+            return;
+        }
+
+        if (bannerloaded && EngineHost.Current is { } host)
+        {
+            _loadedBanner = (host, bannerView, this);
+        }
+        else
+        {
+            // A request nobody holds any more: without this it would still load and stack a second banner on screen.
+            bannerView.Destroy();
+        }
+    }
 
     protected override void Start()
     {
@@ -92,5 +122,23 @@ public class AdmobManager : Behaviour
         }
 
         AdNetworks.Banner.Initialize(static () => { });
+    }
+
+    private void Subscribe(IBannerView view)
+    {
+        view.OnAdLoaded += HandleOnAdLoaded;
+        view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        view.OnAdOpening += HandleOnAdOpened;
+        view.OnAdClosed += HandleOnAdClosed;
+        view.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+    }
+
+    private void Unsubscribe(IBannerView view)
+    {
+        view.OnAdLoaded -= HandleOnAdLoaded;
+        view.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+        view.OnAdOpening -= HandleOnAdOpened;
+        view.OnAdClosed -= HandleOnAdClosed;
+        view.OnAdLeavingApplication -= HandleOnAdLeavingApplication;
     }
 }

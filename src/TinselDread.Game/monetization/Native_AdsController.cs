@@ -27,6 +27,8 @@ public class Native_AdsController : Behaviour
 
     private INativeAd? newNativeAd;
 
+    private INativeAdLoader? loader;
+
     public RawImage mainImage = null!;
 
     public RawImage adChoice = null!;
@@ -60,7 +62,8 @@ public class Native_AdsController : Behaviour
         Debug.Log("Mirel: request native ad....");
         nativeAd?.Destroy();
         adStatus = AdStatus.Progress;
-        INativeAdLoader loader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
+        Unsubscribe();
+        loader = AdNetworks.Banner.CreateNativeAdLoader(nativeAdsID);
         loader.OnNativeAdLoaded += HandleUnifiedNativeAdLoaded;
         loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
         loader.LoadAd(new AdRequest.Builder().Build());
@@ -94,6 +97,29 @@ public class Native_AdsController : Behaviour
     {
         nativePanel.SetActive(false);
         ShowNativeAd();
+    }
+
+    /// <summary>
+    /// The menu is going: its ads are done with, and the network must not keep this panel alive through them
+    /// (a late answer, or a kept ad pointing at the panel, would hold the whole old menu in memory).
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        newNativeAd?.Destroy();
+        nativeAd?.Destroy();
+        newNativeAd = null;
+        nativeAd = null;
+    }
+
+    private void Unsubscribe()
+    {
+        if (loader is not null)
+        {
+            loader.OnNativeAdLoaded -= HandleUnifiedNativeAdLoaded;
+            loader.OnAdFailedToLoad -= HandleNativeAdFailedToLoad;
+            loader = null;
+        }
     }
 
     protected override void Update()

@@ -53,6 +53,50 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Scene_changes_unload_the_clips_no_voice_plays_and_keep_the_playing_ones()
+    {
+        AudioClip music = Tone("Music", 2f);
+        AudioSource jukebox = Source(s =>
+        {
+            s.clip = music;
+            s.loop = true;
+            Object.DontDestroyOnLoad(s.gameObject);
+        }, playOnAwake: true);
+        AudioSource? hum = null;
+        _host.RegisterScene("Room", () =>
+        {
+            // Each visit makes its own sound, the way a procedural scene does.
+            hum = new GameObject("Hum").AddComponent<AudioSource>();
+            hum.clip = Tone("Hum", 1f);
+            hum.loop = true;
+            hum.playOnAwake = true;
+        });
+
+        for (int visit = 0; visit < 10; visit++)
+        {
+            _host.LoadScene("Room");
+            _host.RunFrames(2, Frame);
+        }
+
+        Assert.Equal(10, _backend.Loads.Count(c => c.name == "Hum"));
+        Assert.Equal(2, _backend.LoadedClipCount);
+        Assert.True(jukebox.isPlaying);
+        Assert.Single(_backend.Loads, c => ReferenceEquals(c, music));
+        Assert.False(_backend.LastVoiceOf(music)!.Stopped);
+        Assert.True(hum!.isPlaying);
+
+        // A clip unloaded while silent comes back when it plays again.
+        jukebox.Stop();
+        _host.LoadScene("Room");
+        _host.Step(Frame);
+        jukebox.Play();
+        _host.Step(Frame);
+        Assert.True(jukebox.isPlaying);
+        Assert.Equal(2, _backend.Loads.Count(c => ReferenceEquals(c, music)));
+        Assert.Equal(2, _backend.LoadedClipCount);
+    }
+
+    [Fact]
     public void A_clip_stops_playing_once_its_length_has_passed_without_any_device()
     {
         _host.GetSystem<AudioSystem>()!.Backend = new SilentAudioBackend();

@@ -17,6 +17,22 @@ public sealed class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void AnObjectKeptWhileItsSceneIsBuiltStillWakesWithIt()
+    {
+        Host.LoadScene("Start");
+        Host.Step();
+
+        Assert.Contains("Keeper.Awake", CallLog.Lines);
+        Assert.Contains("Keeper.Start", CallLog.Lines);
+        CallLog.Clear();
+
+        // Later loads do not wake it again.
+        Host.LoadScene("MainMenu");
+        Host.Step();
+        Assert.DoesNotContain(CallLog.Lines, l => l is "Keeper.Awake" or "Keeper.OnEnable" or "Keeper.Start");
+    }
+
+    [Fact]
     public void LoadingASceneDestroysAllButKeptObjectsAtTheEndOfTheFrame()
     {
         Host.LoadScene("Start");

@@ -151,6 +151,29 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void A_parent_scaled_after_the_fact_and_a_copy_are_hit_where_they_are_now()
+    {
+        BoxCollider box = null!;
+        GameObject copy = null!;
+        _host.LoadFixture(() =>
+        {
+            var parent = new GameObject("Parent");
+            box = PhysicsScene.Box("Box", new Vector3(0f, 0f, 10f), Vector3.One);
+            box.transform.SetParent(parent.transform, true);
+        });
+        _host.Step();
+        Assert.False(Physics.Raycast(new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, 100f));
+        box.transform.parent!.localScale = new Vector3(4f, 4f, 4f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, out RaycastHit hit, 100f));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(38f, hit.distance, 3);
+
+        copy = Object.Instantiate(box.gameObject, new Vector3(30f, 0f, 10f), Quaternion.Identity);
+        Assert.True(Physics.Raycast(new Vector3(30f, 0f, 0f), Vector3.UnitZ, out hit, 100f));
+        Assert.Same(copy, hit.collider.gameObject);
+    }
+
+    [Fact]
     public void Hit_names_the_rigid_body_and_its_transform_when_the_collider_is_on_a_child()
     {
         Rigidbody body = null!;
@@ -232,6 +255,25 @@ public sealed class RaycastTests : IDisposable
                 {
                     Assert.Same(nearest, hit.collider);
                 }
+
+                // The same for a swept sphere, which walks the tree with every box grown by its radius.
+                expected = float.PositiveInfinity;
+                nearest = null;
+                foreach (Collider c in colliders)
+                {
+                    if (c.enabled && SphereSweep.Cast(c.Shape, origin, 0.6f, direction, 80f, out float d, out _, out _) && d < expected)
+                    {
+                        expected = d;
+                        nearest = c;
+                    }
+                }
+
+                found = Physics.SphereCast(origin, 0.6f, direction, out hit, 80f);
+                Assert.Equal(nearest is not null, found);
+                if (found)
+                {
+                    Assert.Same(nearest, hit.collider);
+                }
             }
         }
 
@@ -272,6 +314,27 @@ public sealed class RaycastTests : IDisposable
         _host.Step();
         colliders.RemoveAll(c => c == null);
         AgreeOnRays();
+    }
+
+    [Fact]
+    public void Colliders_thrown_to_absurd_places_do_not_break_the_tree_for_the_rest()
+    {
+        BoxCollider wall = null!;
+        _host.LoadFixture(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                PhysicsScene.Sphere("Far" + i, new Vector3(i % 2 == 0 ? 3e38f : -3e38f, i, 0f), 1f);
+            }
+
+            PhysicsScene.Sphere("Lost", new Vector3(float.NaN, 0f, 0f), 1f);
+            PhysicsScene.Sphere("Gone", new Vector3(float.PositiveInfinity, 0f, 0f), 1f);
+            wall = PhysicsScene.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f));
+        });
+
+        _host.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vectors.Forward, out RaycastHit hit, 100f));
+        Assert.Same(wall, hit.collider);
     }
 
     [Fact]

@@ -37,6 +37,16 @@ public sealed class ApplicationTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(SystemInfo.operatingSystem));
     }
 
+    [Theory]
+    [InlineData("MemTotal:       24680648 kB\nMemFree:  100 kB\n", 24102)]
+    [InlineData("MemFree:  100 kB\nMemTotal: 2097152 kB\n", 2048)]
+    [InlineData("MemFree:  100 kB\n", 0)]
+    [InlineData("MemTotal: lots kB\n", 0)]
+    [InlineData("MemTotal: -5 kB\n", 0)]
+    [InlineData("", 0)]
+    public void Total_memory_is_read_from_the_meminfo_line_and_garbage_reads_as_unknown(string meminfo, int expectedMb) =>
+        Assert.Equal(expectedMb, SystemInfo.ParseMemTotalMb(meminfo));
+
     [Fact]
     public void OpenURL_goes_through_the_link_opener()
     {

@@ -98,6 +98,64 @@ public sealed class NativeAdsTests : FrontendFixture
         Assert.Contains(Log.Messages, m => m.StartsWith("Mirel: request native ad FAiled....", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_scene_destroys_its_ad_and_a_late_answer_reaches_no_one(bool loadedFirst)
+    {
+        Open("MainMenu", withMenu: true, selectionOpen: false);
+        if (loadedFirst)
+        {
+            StepUntil(() => _ads.nativePanel.activeSelf, 3f, "the panel");
+        }
+
+        Native_AdsController gone = _ads;
+        Host.RegisterScene("Elsewhere", () => new GameObject("Nothing"));
+        Host.LoadScene("Elsewhere");
+        Host.RunFor(3f);
+
+        // The network keeps its loaders; nothing it keeps may point back into the old menu.
+        DesktopNativeAd ad = Banner.NativeLoaders.Single().Delivered.Single();
+        Assert.Null(ad.CallToAction);
+        if (loadedFirst)
+        {
+            Assert.True(ad.IsDestroyed);
+        }
+        else
+        {
+            Assert.Equal(AdStatus.Progress, gone.Status);
+            Assert.DoesNotContain("Mirel: request native ad Loaded....", Log.Messages);
+        }
+    }
+
+    [Fact]
+    public void A_left_menu_is_not_kept_alive_by_the_network_it_asked_for_an_ad()
+    {
+        Host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
+        Host.RegisterScene("Elsewhere", () => { });
+        WeakReference controller = VisitMenuAndLeave();
+        VisitMenuAndLeave(); // the game keeps its latest menu at hand; the one before must go
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(2, Banner.NativeLoaders.Count);
+        Assert.False(controller.IsAlive, "the network's loader still holds the left menu's ad controller");
+    }
+
+    // Apart, so no local of the test keeps the menu reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference VisitMenuAndLeave()
+    {
+        Host.LoadScene(MainMenuScene.Name);
+        Host.Step();
+        var weak = new WeakReference(MainMenuScene.Last!.NativeAds);
+        Host.LoadScene("Elsewhere");
+        Host.RunFor(2f);
+        return weak;
+    }
+
     private void Open(string scene, bool withMenu, bool selectionOpen)
     {
         Host.RegisterScene(scene, () =>

@@ -28,6 +28,11 @@ public sealed class AdOverlayTests : AdServicesFixture
         Assert.StartsWith("Level ", card.View.Headline.text, StringComparison.Ordinal);
         Assert.Equal("Close in 2", card.View.CountdownText);
 
+        // Even bare backdrop counts as UI, so the host keeps the press from the game's own mouse controls.
+        Selectable? overBackdrop = UiSystem.Current.HitTest(new Vector2(5f, Screen.height - 5f));
+        Assert.NotNull(overBackdrop);
+        Assert.NotSame(gameButton, overBackdrop);
+
         // The card's picture is the ad's click target; the corner where the close button will be does nothing yet.
         ClickWithPointer(Screen.width / 2f, Screen.height / 2f);
         ClickWithPointer(Screen.width - 30f, 30f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;
 
@@ -118,5 +119,58 @@ public sealed class AdmobManagerTests : AdServicesFixture
         Assert.Equal(
             ["HandleAdLoaded event received", "HandleAdOpened event received", "HandleAdLeavingApplication event received", "HandleAdClosed event received"],
             Log.Messages.Where(m => m.StartsWith("Handle", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Each_menu_load_brings_a_new_manager_that_keeps_the_loaded_banner_and_drops_a_pending_one()
+    {
+        StartServices(2048);
+        AdmobManager.Instance!.RequestAdmobBanner();
+        ReloadMenu();
+        Assert.True(Banner.Views[0].IsDestroyed);
+        WaitForLoads();
+        Assert.DoesNotContain("HandleAdLoaded event received", Log.Messages);
+
+        AdmobManager.Instance!.RequestAdmobBanner();
+        WaitForLoads();
+        for (int i = 0; i < 3; i++)
+        {
+            ReloadMenu();
+            AdmobManager.Instance!.RequestAdmobBanner();
+        }
+
+        Assert.Equal(2, Banner.Views.Count);
+        Assert.True(Banner.Views[1].IsVisible);
+        Assert.Single(Host.AllObjects(), o => o.name == BannerStrip.StripName);
+        AdmobManager.Instance!.DestroyBanner();
+        Assert.True(Banner.Views[1].IsDestroyed);
+    }
+
+    [Fact]
+    public void A_menu_left_behind_is_not_kept_alive_by_the_banner_it_asked_for()
+    {
+        StartServices(2048);
+        WeakReference leftMenu = RequestBannerAndLeave();
+        WaitForLoads();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(leftMenu.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference RequestBannerAndLeave()
+    {
+        AdmobManager.Instance!.RequestAdmobBanner();
+        var manager = new WeakReference(AdmobManager.Instance);
+        ReloadMenu();
+        return manager;
+    }
+
+    private void ReloadMenu()
+    {
+        Host.LoadFixture(() => BuildServices(), "MainMenu");
+        Host.Step();
     }
 }

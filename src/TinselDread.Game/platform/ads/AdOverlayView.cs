@@ -31,6 +31,10 @@ internal sealed class AdOverlayView
         backdrop.Stretch();
         Backdrop = StandInUi.Panel(backdrop, new Color(0.02f, 0.02f, 0.05f, 1f));
 
+        // A click target that does nothing, so anything asking "is the pointer on a UI element?" hears yes.
+        Button catcher = backdrop.gameObject.AddComponent<Button>();
+        catcher.colors = StandInUi.Untinted;
+
         RectTransform card = StandInUi.Placed(root, CardName, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(640f, 360f));
         Card = StandInUi.Button(card, Color.white, overlay.PressCard, HouseAdArt.PictureSprite(overlay.AdvertisedLevel));
 

@@ -4,14 +4,14 @@ namespace TinselDread.Game.Platform.Ads;
 
 /// <summary>
 /// Desktop stand-in of the banner network: adaptive banners drawn as a strip along the screen edge, and native ads.
-/// It keeps every banner view it made so tests can see what the game asked for.
+/// It keeps the banner views it made lately so tests can see what the game asked for.
 /// </summary>
 public sealed partial class DesktopBannerAdNetwork : IBannerAdNetwork
 {
     private readonly StandInAdOptions _options;
     private readonly System.Random _rng;
-    private readonly List<DesktopBannerView> _views = new();
-    private readonly List<DesktopNativeAdLoader> _nativeLoaders = new();
+    private readonly RecentHistory<DesktopBannerView> _views = new();
+    private readonly RecentHistory<DesktopNativeAdLoader> _nativeLoaders = new();
 
     public DesktopBannerAdNetwork(StandInAdOptions options)
     {
@@ -23,10 +23,10 @@ public sealed partial class DesktopBannerAdNetwork : IBannerAdNetwork
 
     public bool IsInitialised { get; private set; }
 
-    /// <summary>Every banner view made so far, in order.</summary>
+    /// <summary>The banner views made lately, in order.</summary>
     public IReadOnlyList<DesktopBannerView> Views => _views;
 
-    /// <summary>Every native-ad loader made so far, in order.</summary>
+    /// <summary>The native-ad loaders made lately, in order.</summary>
     public IReadOnlyList<DesktopNativeAdLoader> NativeLoaders => _nativeLoaders;
 
     /// <summary>Every call the game made into this network (initialise, size, views, native loaders).</summary>

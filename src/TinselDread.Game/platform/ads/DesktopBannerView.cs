@@ -102,6 +102,13 @@ public sealed class DesktopBannerView : IBannerView
     {
         IsDestroyed = true;
         IsShown = false;
+
+        // It raises nothing more, and must not keep the scene that listened to it alive.
+        OnAdLoaded = null;
+        OnAdFailedToLoad = null;
+        OnAdOpening = null;
+        OnAdClosed = null;
+        OnAdLeavingApplication = null;
         Landing?.Dismiss();
         Landing = null;
         SyncStrip();

@@ -7,7 +7,7 @@ public sealed partial class DesktopLowMemoryAdNetwork : ILowMemoryAdNetwork
 {
     private readonly StandInAdOptions _options;
     private readonly System.Random _rng;
-    private readonly List<DesktopLowMemoryInterstitial> _created = new();
+    private readonly RecentHistory<DesktopLowMemoryInterstitial> _created = new();
 
     public DesktopLowMemoryAdNetwork(StandInAdOptions options)
     {
@@ -21,7 +21,7 @@ public sealed partial class DesktopLowMemoryAdNetwork : ILowMemoryAdNetwork
 
     public string UrlPrefix { get; private set; } = "";
 
-    /// <summary>Every interstitial made so far, in order (tests look at the last one).</summary>
+    /// <summary>The interstitials made lately, in order (tests look at the last one).</summary>
     public IReadOnlyList<DesktopLowMemoryInterstitial> Created => _created;
 
     public void Initialize()

@@ -5,7 +5,7 @@ public sealed class DesktopNativeAdLoader : INativeAdLoader
 {
     private readonly StandInAdOptions _options;
     private readonly System.Random _rng;
-    private readonly List<DesktopNativeAd> _delivered = new();
+    private readonly RecentHistory<DesktopNativeAd> _delivered = new();
 
     internal DesktopNativeAdLoader(string adUnitId, StandInAdOptions options, System.Random rng)
     {

@@ -15,6 +15,9 @@ public interface IBannerView
 
     AdPosition Position { get; }
 
+    /// <summary>Destroyed: it shows nothing and raises nothing any more.</summary>
+    bool IsDestroyed { get; }
+
     void LoadAd(AdRequest request);
 
     void Show();

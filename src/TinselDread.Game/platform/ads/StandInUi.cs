@@ -16,6 +16,13 @@ internal static class StandInUi
     public static readonly Color Holly = new(0.62f, 0.08f, 0.1f, 1f);
     public static readonly Color Gold = new(1f, 0.82f, 0.3f, 1f);
 
+    /// <summary>No hover or press tint, for click targets that only catch the pointer.</summary>
+    public static readonly ColorBlock Untinted = ColorBlock.defaultColorBlock with
+    {
+        highlightedColor = Color.white,
+        pressedColor = Color.white,
+    };
+
     /// <summary>Makes <paramref name="go"/> a root canvas at <paramref name="sortingOrder"/>; <paramref name="referenceHeight"/> &gt; 0 scales it with the screen.</summary>
     public static Canvas MakeCanvas(GameObject go, int sortingOrder, float referenceHeight)
     {

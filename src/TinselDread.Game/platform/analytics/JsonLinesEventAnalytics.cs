@@ -13,7 +13,7 @@ public sealed class JsonLinesEventAnalytics : IEventAnalytics
 {
     public const string RelativePath = "analytics/events.jsonl";
 
-    private readonly List<ReportedEvent> _events = new();
+    private readonly RecentHistory<ReportedEvent> _events = new(1000);
     private readonly TimeProvider _clock;
     private readonly string? _directory;
 
@@ -24,7 +24,7 @@ public sealed class JsonLinesEventAnalytics : IEventAnalytics
         _clock = clock ?? TimeProvider.System;
     }
 
-    /// <summary>Every event received, in order.</summary>
+    /// <summary>The events received lately (the last thousand), in order; the file has them all.</summary>
     public IReadOnlyList<ReportedEvent> Events => _events;
 
     /// <summary>The file the next event goes to.</summary>
