@@ -14,6 +14,9 @@ namespace TinselDread.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopGame
 {
+    /// <summary>The longest real frame the game is told about, in seconds.</summary>
+    private const float MaxFrameDelta = 0.1f;
+
     private readonly DesktopOptions _options;
     private readonly DesktopSettings _settings;
     private readonly IReadOnlyList<InputScriptAction>? _script;
@@ -117,7 +120,13 @@ internal sealed class DesktopGame
                 input.OnFocusLost();
             }
 
-            float dt = _options.FixedDelta ?? Raylib.GetFrameTime();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            // A stall (window dragged, machine busy) must not turn into one giant step of the game.
+            float dt = _options.FixedDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             if (dt <= 0f)
             {
                 dt = EngineHost.DefaultDelta;
