@@ -20,6 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Figures are read back by the performance report: always a dot for decimals.
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         int[] counts = [500, 2000];
         string? scene = null;
         int blocks = 10;
