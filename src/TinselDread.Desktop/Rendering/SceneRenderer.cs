@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly LightPicker _lights = new(LitShaderSource.MaxLights);
+    private readonly LightPicker _lights;
     private readonly StaticBatchBuilder _builder = new();
     private readonly List<(Raylib_cs.Mesh Mesh, BatchKey Key)> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _settings = settings;
         _textures = textures;
+        _lights = new LightPicker(Math.Clamp(settings.MaxLights, 1, LitShaderSource.MaxLights));
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
