@@ -46,7 +46,11 @@ internal static class DesktopProcess
         return "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
     }
 
-    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs)
+    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
+        Run(underXvfb, timeout, new Dictionary<string, string?>(), gameArgs);
+
+    /// <summary>As above with environment changes for the game (a null value removes the variable).</summary>
+    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs)
     {
         var psi = new ProcessStartInfo
         {
@@ -70,6 +74,18 @@ internal static class DesktopProcess
         }
 
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         using Process p = Process.Start(psi)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
