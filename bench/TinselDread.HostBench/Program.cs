@@ -11,6 +11,7 @@ namespace TinselDread.HostBench;
 /// alike; the medians over all blocks give the ratio host/bare. Also prints the time spent issuing the draws
 /// (until the batch is flushed, before the swap) and the managed bytes the host allocates per warm frame.
 /// Usage: dotnet run -c Release --project bench/TinselDread.HostBench [-- --boxes 500,2000 --blocks 10 --block 30]
+/// or [-- --scene Gameplay] for one of the game's scenes against its renderers drawn one by one, unlit.
 /// (on a machine without a display: xvfb-run -a -s "-screen 0 1280x720x24" ...).
 /// </summary>
 public static class Program
@@ -20,6 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int[] counts = [500, 2000];
+        string? scene = null;
         int blocks = 10;
         int block = 30;
         int width = 1280;
@@ -30,6 +32,9 @@ public static class Program
             {
                 case "--boxes":
                     counts = args[i + 1].Split(',').Select(int.Parse).ToArray();
+                    break;
+                case "--scene":
+                    scene = args[i + 1];
                     break;
                 case "--blocks":
                     blocks = int.Parse(args[i + 1]);
@@ -61,9 +66,16 @@ public static class Program
         Raylib.SetTargetFPS(0);
         Console.WriteLine($"window {width}x{height}, {blocks} alternating blocks of {block} frames each after {Warmup} warm-up frames; GL: {Rlgl.GetVersion()}");
         Console.WriteLine("boxes | host ms | bare ms | host/bare | submit host ms | submit bare ms | submit host/bare | host B/frame | renderer B/frame | draw calls");
-        foreach (int n in counts)
+        if (scene is not null)
         {
-            Measure(new BoxField(n), blocks, block);
+            MeasureScene(scene, blocks, block, width, height);
+        }
+        else
+        {
+            foreach (int n in counts)
+            {
+                Measure(new BoxField(n), blocks, block);
+            }
         }
 
         Raylib.CloseWindow();
@@ -129,6 +141,69 @@ public static class Program
         double hs = Median(hostSubmit);
         double rs = Median(bareSubmit);
         Console.WriteLine($"{field.Count,5} | {h,7:F2} | {r,7:F2} | {h / r,9:F2} | {hs,14:F2} | {rs,14:F2} | {hs / rs,16:F2} | {hostBytes / (double)total,12:F1} | {rendererBytes / (double)total,16:F1} | {renderer.Scene.DrawCalls,10}");
+    }
+
+    /// <summary>
+    /// A game scene through the host against the same renderers drawn one by one, unlit, from the scene's camera
+    /// as it stands after a second of play (the host keeps running the game between its frames).
+    /// </summary>
+    private static void MeasureScene(string name, int blocks, int block, int width, int height)
+    {
+        string data = Directory.CreateTempSubdirectory("td-hostbench-").FullName;
+        try
+        {
+            using var host = new EngineHost(1);
+            Application.persistentDataPath = data;
+            using var renderer = new FrameRenderer(new DesktopSettings());
+            FrameRenderer.UpdateScreenSize();
+            TinselDread.Game.Content.GameScenes.RegisterAll(host);
+            host.LoadScene(name);
+            Action render = () =>
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                Raylib.EndDrawing();
+            };
+            for (int i = 0; i < Warmup; i++)
+            {
+                host.Step(EngineHost.DefaultDelta, render);
+            }
+
+            using var bare = new BareSceneLoop(width, height);
+            for (int i = 0; i < Warmup / 4; i++)
+            {
+                bare.Frame(out _);
+            }
+
+            int total = blocks * block;
+            var hostFrame = new double[total];
+            var bareFrame = new double[total];
+            long hostBytes = 0;
+            for (int b = 0; b < blocks; b++)
+            {
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = b * block; i < (b + 1) * block; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Step(EngineHost.DefaultDelta, render);
+                    hostFrame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+
+                hostBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+                for (int i = b * block; i < (b + 1) * block; i++)
+                {
+                    bareFrame[i] = bare.Frame(out _);
+                }
+            }
+
+            double h = Median(hostFrame);
+            double r = Median(bareFrame);
+            Console.WriteLine($"scene {name}: host {h:F2} ms (game + lit, merged, {renderer.Scene.DrawCalls} draws, {renderer.Scene.StaticBatchCount} static batches) | bare {r:F2} ms ({bare.DrawCount} unlit DrawMesh) | host/bare {h / r:F2} | host {hostBytes / (double)total:F1} B/frame (game included)");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static double Median(double[] values)

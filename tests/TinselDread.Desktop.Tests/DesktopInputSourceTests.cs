@@ -61,6 +61,20 @@ public class DesktopInputSourceTests
     }
 
     [Fact]
+    public void Where_capture_is_not_allowed_a_click_stays_a_pointer_press()
+    {
+        DesktopInputSource source = Start();
+        source.CanCaptureCursor = () => false;
+        _device.Held.Add(KeyCode.Mouse0);
+
+        _host.Step();
+
+        Assert.False(source.CursorCaptured);
+        Assert.True(Input.GetMouseButton(0));
+        Assert.False(Input.GetButton("WeaponShoot"));
+    }
+
+    [Fact]
     public void Escape_frees_the_cursor_and_clicks_then_go_to_the_pointer()
     {
         DesktopInputSource source = Start();

@@ -52,4 +52,35 @@ public class LightPickerTests
 
         Assert.Equal(0, picker.Count);
     }
+
+    [Fact]
+    public void Lights_whose_reach_lies_behind_the_view_are_left_out()
+    {
+        using var host = new EngineHost();
+        host.LoadFixture(() =>
+        {
+            Place("Ahead", new Vector3(0f, 0f, 8f), 3f);
+            Place("Behind", new Vector3(0f, 0f, -8f), 3f);
+            Place("BehindButReaching", new Vector3(0f, 0f, -2f), 4f);
+            var sun = new GameObject("Sun");
+            sun.AddComponent<Light>().type = LightType.Directional;
+        });
+
+        // The eye at the origin looking down +z.
+        var view = new FrustumCuller();
+        view.Set(ViewMatrices.View(Vector3.Zero, Quaternion.Identity) * ViewMatrices.Projection(60f, 16f / 9f, 0.1f, 100f));
+        var picker = new LightPicker(8);
+
+        picker.Pick(Light.enabledLights, Vector3.Zero, -1, view);
+
+        var names = Enumerable.Range(0, picker.Count).Select(i => picker[i].name).Order().ToArray();
+        Assert.Equal(["Ahead", "BehindButReaching", "Sun"], names);
+    }
+
+    private static void Place(string name, Vector3 at, float range)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<Light>().range = range;
+    }
 }

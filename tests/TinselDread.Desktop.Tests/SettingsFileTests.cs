@@ -35,6 +35,7 @@ public sealed class SettingsFileTests : IDisposable
               "invertY": true,
               "fieldOfView": 500,
               "gamma": 1.4,
+              "maxLights": 3,
               "bindings": {
                 "buttons": { "Jump": ["J"], "Interact": ["NoSuchKey"] },
                 "axes": { "Horizontal": { "negative": ["LeftArrow"], "positive": ["RightArrow"] }, "Vertical": 3 }
@@ -49,6 +50,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(s.InvertY);
         Assert.Equal(60f, s.FieldOfView);
         Assert.Equal(1.4f, s.Gamma);
+        Assert.Equal(3, s.MaxLights);
         Assert.Equal([KeyCode.J], s.Bindings.Buttons["Jump"]);
         Assert.Equal([KeyCode.E], s.Bindings.Buttons["Interact"]);
         Assert.Equal([KeyCode.LeftArrow], s.Bindings.Axes["Horizontal"].Negative);

@@ -50,12 +50,52 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(ink > 150 && ink > bare * 5, $"the label region has {ink} text pixels against {bare} below it: no UI text drawn");
     }
 
+    [SkippableFact]
+    public void Tilt_shift_blurs_the_bottom_of_the_view_and_leaves_the_middle_sharp()
+    {
+        string? why = DesktopProcess.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        string plain = Path.Combine(_dir, "plain.png");
+        string tilted = Path.Combine(_dir, "tilted.png");
+        string script = Path.Combine(_dir, "tilt.json");
+        File.WriteAllText(script, """[{"wait": 0.05}, {"key": "F6"}]""");
+        string[] common = ["--frames", "40", "--fixed-dt", "0.016", "--width", "640", "--height", "360", "--data-dir", _dir, "--scene", DemoRoom.SceneName, "--seed", "1"];
+
+        (int exitA, string outA) = DesktopProcess.Run(underXvfb: true, TimeSpan.FromMinutes(2), [.. common, "--screenshot", plain]);
+        (int exitB, string outB) = DesktopProcess.Run(underXvfb: true, TimeSpan.FromMinutes(2), [.. common, "--screenshot", tilted, "--script", script]);
+
+        Assert.True(exitA == 0 && exitB == 0, outA + outB);
+        PngImage a = PngImage.Read(plain);
+        PngImage b = PngImage.Read(tilted);
+        double middle = ShareDiffering(a, b, 20, 170, 460, 20);
+        double bottom = ShareDiffering(a, b, 20, 290, 460, 35);
+        Assert.True(middle < 0.01, $"{middle:P1} of the middle band changed");
+        Assert.True(bottom > 0.2, $"only {bottom:P1} of the bottom band changed");
+    }
+
     [Fact]
     public void Headless_runs_without_a_display()
     {
         (int exit, string output) = DesktopProcess.Run(underXvfb: false, TimeSpan.FromMinutes(2), "--headless", "--frames", "60", "--data-dir", _dir);
 
         Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
+    }
+
+    private static double ShareDiffering(PngImage a, PngImage b, int x0, int y0, int width, int height)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                if (a.Pixel(x, y) != b.Pixel(x, y))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n / (double)(width * height);
     }
 
     private static int CountInk(PngImage png, int x0, int y0, int width, int height)

@@ -14,6 +14,9 @@ namespace TinselDread.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopGame
 {
+    /// <summary>The longest real frame the game is told about, in seconds.</summary>
+    private const float MaxFrameDelta = 0.1f;
+
     private readonly DesktopOptions _options;
     private readonly DesktopSettings _settings;
     private readonly IReadOnlyList<InputScriptAction>? _script;
@@ -98,6 +101,12 @@ internal sealed class DesktopGame
             Input.AddSource(player);
         }
         input.IsOverUi = FrameRenderer.IsOverUi;
+
+        // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
+        input.CanCaptureCursor = static () => GameObject.FindWithTag("Player") is not null;
+        Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
+        SceneManager.sceneLoaded += releaseOnLoad;
+        var focus = new FocusWatcher();
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
@@ -109,17 +118,18 @@ internal sealed class DesktopGame
                 break;
             }
 
-            if (window.FocusChanged(out bool focused))
+            if (focus.Observe(window.IsFocused, host))
             {
-                if (!focused)
-                {
-                    input.OnFocusLost();
-                }
-
-                host.SetApplicationPaused(!focused);
+                input.OnFocusLost();
             }
 
-            float dt = _options.FixedDelta ?? Raylib.GetFrameTime();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            // A stall (window dragged, machine busy) must not turn into one giant step of the game.
+            float dt = _options.FixedDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             if (dt <= 0f)
             {
                 dt = EngineHost.DefaultDelta;
@@ -138,6 +148,7 @@ internal sealed class DesktopGame
         }
 
         Input.RemoveSource(input);
+        SceneManager.sceneLoaded -= releaseOnLoad;
 
         // Hand the voices back to a silent backend before the device closes.
         if (audio is not null && host.GetSystem<AudioSystem>() is { } system)

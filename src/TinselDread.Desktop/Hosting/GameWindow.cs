@@ -13,7 +13,8 @@ internal sealed class GameWindow : IDisposable
     public const string Title = "TinselDread";
 
     private bool _open;
-    private bool _focusedBefore = true;
+    private int _windowedWidth = 1280;
+    private int _windowedHeight = 720;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -44,22 +45,24 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Full screen at the monitor's own size (the desktop's video mode stays), and back to the last window size.</summary>
     public void ToggleFullscreen()
     {
-        // Full screen at the monitor's own size, so the game never changes the desktop's video mode.
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
         int monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
     }
 
-    /// <summary>Returns true when focus changed since the last call, with the new state.</summary>
-    public bool FocusChanged(out bool focused)
-    {
-        focused = Raylib.IsWindowFocused();
-        bool changed = focused != _focusedBefore;
-        _focusedBefore = focused;
-        return changed;
-    }
+    public bool IsFocused => Raylib.IsWindowFocused();
 
     public void Dispose()
     {

@@ -60,6 +60,9 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Tells whether a window point lies on an interactable UI element; such clicks never capture the cursor.</summary>
     public Func<Vector2, bool>? IsOverUi { get; set; }
 
+    /// <summary>Whether a click may capture the cursor now (only in play); null means always.</summary>
+    public Func<bool>? CanCaptureCursor { get; set; }
+
     public void SetCursorCaptured(bool captured)
     {
         if (captured == CursorCaptured)
@@ -94,7 +97,7 @@ internal sealed class DesktopInputSource : IInputSource
         bool click = _state.IsDown(KeyCode.Mouse0);
         bool clickEdge = click && !_clickBefore;
         _clickBefore = click;
-        if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false))
+        if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false) && (CanCaptureCursor?.Invoke() ?? true))
         {
             SetCursorCaptured(true);
 

@@ -3,6 +3,7 @@ namespace TinselDread.Desktop.Rendering;
 /// <summary>
 /// Chooses the lights one frame is shaded with: directional lights first, then the point and spot lights whose
 /// reach is nearest the eye (distance minus range), up to the shader's limit. Allocation-free.
+/// Lights whose reach cannot touch anything in view are skipped when a view volume is given.
 /// </summary>
 internal sealed class LightPicker
 {
@@ -19,13 +20,22 @@ internal sealed class LightPicker
 
     public Light this[int index] => _picked[index];
 
-    public void Pick(ComponentRegistry<Light> lights, Vector3 eye, int cullingMask)
+    /// <summary>
+    /// Picks the frame's lights; with <paramref name="view"/> a point or spot light whose reach lies wholly outside
+    /// the view is left out (each light costs every pixel on a software rasteriser).
+    /// </summary>
+    public void Pick(ComponentRegistry<Light> lights, Vector3 eye, int cullingMask, FrustumCuller? view = null)
     {
         Count = 0;
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
             if (l.intensity <= 0f || ((1 << l.gameObject.layer) & cullingMask) == 0)
+            {
+                continue;
+            }
+
+            if (view is { } v && l.type != LightType.Directional && !v.IsVisible(l.transform.position, l.range))
             {
                 continue;
             }

@@ -18,16 +18,20 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>From this many lights in a frame the depth pre-pass pays for itself.</summary>
+    private const int DepthPrepassMinLights = 3;
+
     private readonly DesktopSettings _settings;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly LightPicker _lights = new(LitShaderSource.MaxLights);
+    private readonly LightPicker _lights;
     private readonly StaticBatchBuilder _builder = new();
     private readonly List<(Raylib_cs.Mesh Mesh, BatchKey Key)> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _transparent = new();
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _depthOnly;
     private int _seenRegistryVersion = -1;
     private int _staticSignature;
     private FrustumCuller _frustum;
@@ -36,9 +40,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _settings = settings;
         _textures = textures;
+        _lights = new LightPicker(Math.Clamp(settings.MaxLights, 1, LitShaderSource.MaxLights));
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _depthOnly = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>Draw calls of the last frame (batches + single objects).</summary>
@@ -81,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 view = ViewMatrices.View(eye, ct.rotation);
         Matrix4x4 projection = ViewMatrices.Projection(EffectiveFieldOfView(cam), width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
         _frustum.Set(view * projection);
-        _lights.Pick(Light.enabledLights, eye, cam.cullingMask);
+        _lights.Pick(Light.enabledLights, eye, cam.cullingMask, _frustum);
         _shader.SetFrame(eye, _lights, _settings.Brightness, _settings.Gamma);
         _material.Shader = _shader.Shader;
 
@@ -95,6 +101,11 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque geometry needs no blending (a read-modify-write per pixel saved on software GL).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (_lights.Count >= DepthPrepassMinLights)
+        {
+            DepthPrepass();
+        }
+
         DrawBatches(transparent: false);
         _transparent.Clear();
         ComponentRegistry<MeshRenderer> renderers = MeshRenderer.enabledRenderers;
@@ -141,6 +152,26 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             DrawCalls++;
         }
+    }
+
+    /// <summary>
+    /// Lays down the merged geometry's depth with colour writes off, so the lighting shader then runs once per
+    /// visible pixel rather than once per overlapping wall. Indoors with several lights that halves a software
+    /// rasteriser's frame; with one or two lights shading is about as cheap as the extra pass, so it is skipped.
+    /// </summary>
+    private void DepthPrepass()
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            (Raylib_cs.Mesh mesh, BatchKey key) = _batches[i];
+            if (!key.Transparent)
+            {
+                Raylib.DrawMesh(mesh, _depthOnly, Matrix4x4.Identity);
+            }
+        }
+
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawSingle(MeshRenderer r, int cullingMask)

@@ -25,6 +25,9 @@ internal sealed class DesktopSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Lights shaded per frame, nearest first (each costs every pixel; lower it on a machine without a GPU).</summary>
+    public int MaxLights { get; set; } = 8;
+
     /// <summary>Frames per second the window is held to (vsync permitting).</summary>
     public int FrameCap { get; set; } = 120;
 

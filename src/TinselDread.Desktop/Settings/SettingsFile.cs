@@ -70,6 +70,9 @@ internal static class SettingsFile
                 case "fullscreen":
                     s.Fullscreen = ReadBool(p, s.Fullscreen, source);
                     break;
+                case "maxLights":
+                    s.MaxLights = (int)ReadFloat(p, 1f, 8f, s.MaxLights, source);
+                    break;
                 case "frameCap":
                     s.FrameCap = (int)ReadFloat(p, 15f, 1000f, s.FrameCap, source);
                     break;
@@ -98,6 +101,7 @@ internal static class SettingsFile
             w.WriteNumber("gamma", s.Gamma);
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteNumber("frameCap", s.FrameCap);
+            w.WriteNumber("maxLights", s.MaxLights);
             w.WriteStartObject("bindings");
             w.WriteStartObject("buttons");
             foreach (KeyValuePair<string, KeyCode[]> kv in s.Bindings.Buttons)

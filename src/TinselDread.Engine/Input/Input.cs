@@ -25,6 +25,10 @@ public static class Input
     private static readonly InputFrame Frame = new();
     private static bool _pointerNow;
     private static bool _pointerBefore;
+    private static int _pointerPriority;
+    private static IInputSource? _polling;
+    private static IInputSource? _pressingSource;
+    private static IInputSource? _pressedLastFrame;
 
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
     public static Vector2 mousePosition { get; private set; }
@@ -85,6 +89,9 @@ public static class Input
         Array.Clear(KeysNow);
         _pointerBefore = _pointerNow;
         _pointerNow = false;
+        _pointerPriority = -1;
+        _pressedLastFrame = _pressingSource;
+        _pressingSource = null;
         mouseDelta = Vector2.Zero;
         anyKey = false;
 
@@ -92,6 +99,7 @@ public static class Input
         {
             try
             {
+                _polling = Sources[i];
                 Sources[i].Poll(Frame);
             }
             catch (Exception ex)
@@ -99,6 +107,8 @@ public static class Input
                 Debug.Write(LogType.Exception, $"Input source {Sources[i].GetType().Name} failed: {ex}");
             }
         }
+
+        _polling = null;
     }
 
     internal static void Reset()
@@ -109,6 +119,7 @@ public static class Input
         Array.Clear(KeysBefore);
         Sources.Clear();
         _pointerNow = _pointerBefore = false;
+        _pressingSource = _pressedLastFrame = _polling = null;
         mousePosition = Vector2.Zero;
         mouseDelta = Vector2.Zero;
         anyKey = false;
@@ -148,7 +159,20 @@ public static class Input
 
     internal static void ReportPointer(Vector2 position, bool pressed)
     {
-        mousePosition = position;
+        // The source that presses owns the position, and keeps it on the frame it lets go, so a scripted click
+        // presses and releases where it aimed, not wherever an idle mouse happens to rest.
+        int priority = pressed ? 2 : _polling is not null && _polling == _pressedLastFrame ? 1 : 0;
+        if (priority >= _pointerPriority)
+        {
+            mousePosition = position;
+            _pointerPriority = priority;
+        }
+
+        if (pressed)
+        {
+            _pressingSource ??= _polling;
+        }
+
         _pointerNow |= pressed;
     }
 

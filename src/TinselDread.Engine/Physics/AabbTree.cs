@@ -177,7 +177,7 @@ internal sealed class AabbTree
         float toBin = Bins * (1f - 1e-4f) / axisExtent;
         for (int i = start; i < start + count; i++)
         {
-            int bin = (int)((Component(_buildCentres[i], axis) - axisLow) * toBin);
+            int bin = BinOf(_buildCentres[i], axis, axisLow, toBin);
             _binBoxes[bin] = _binCounts[bin] == 0 ? _buildBoxes[i] : Aabb.Union(_binBoxes[bin], _buildBoxes[i]);
             _binCounts[bin]++;
         }
@@ -226,7 +226,7 @@ internal sealed class AabbTree
         int write = start;
         for (int i = start; i < start + count; i++)
         {
-            int bin = (int)((Component(_buildCentres[i], axis) - axisLow) * toBin);
+            int bin = BinOf(_buildCentres[i], axis, axisLow, toBin);
             if (bin < bestBin)
             {
                 (_buildBoxes[write], _buildBoxes[i]) = (_buildBoxes[i], _buildBoxes[write]);
@@ -236,8 +236,13 @@ internal sealed class AabbTree
             }
         }
 
-        return write - start;
+        // Only reachable with absurd boxes (infinite or not-a-number centres): split evenly rather than not at all.
+        int leftSize = write - start;
+        return leftSize > 0 && leftSize < count ? leftSize : count / 2;
     }
+
+    private static int BinOf(Vector3 centre, int axis, float axisLow, float toBin) =>
+        Math.Clamp((int)((Component(centre, axis) - axisLow) * toBin), 0, Bins - 1);
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 

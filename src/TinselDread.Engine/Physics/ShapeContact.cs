@@ -59,6 +59,17 @@ internal static class ShapeContact
         Vector3 s0 = box.ToBoxLocal(p0);
         Vector3 s1 = box.ToBoxLocal(p1);
         Vector3 e = box.HalfExtents;
+
+        // Most candidates are nowhere near: the sphere around the whole capsule misses the box, so skip the search.
+        Vector3 mid = (s0 + s1) * 0.5f;
+        float reach = Vector3.Distance(s0, s1) * 0.5f + radius;
+        if ((mid - Vector3.Clamp(mid, -e, e)).LengthSquared() >= reach * reach)
+        {
+            normal = default;
+            depth = 0f;
+            return false;
+        }
+
         Vector3 p = ClosestSegmentPointToBox(s0, s1, e);
         Vector3 q = Vector3.Clamp(p, -e, e);
         Vector3 delta = p - q;

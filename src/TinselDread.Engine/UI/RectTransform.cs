@@ -142,15 +142,54 @@ public sealed class RectTransform : Behaviour
         _layoutVersion++;
     }
 
-    internal ref readonly UiLayout Resolve()
+    /// <summary>
+    /// The screen rect when <paramref name="resolvedParent"/> — this rect's parent rect, if it is — was resolved
+    /// just before (the UI pass walks parents first), so the parent's chain is not checked again.
+    /// </summary>
+    internal Rect GetScreenRectUnder(RectTransform resolvedParent)
     {
         Transform t = transform;
+        RefreshParent(t);
+        if (!ReferenceEquals(_parentRect, resolvedParent))
+        {
+            return GetScreenRect();
+        }
+
+        int screenHeight = Screen.height;
+        return ResolveUnder(in resolvedParent._layout, resolvedParent._stamp, t, screenHeight).ToScreenRect(screenHeight);
+    }
+
+    private void RefreshParent(Transform t)
+    {
         if (!_parentLooked || !ReferenceEquals(t.parent, _keyParentTransform) || _parentRect is { IsDestroyed: true })
         {
             _keyParentTransform = t.parent;
             _parentRect = t.parent?.gameObject.GetComponentInParent<RectTransform>();
             _parentLooked = true;
         }
+    }
+
+    private ref readonly UiLayout ResolveUnder(in UiLayout parent, int parentStamp, Transform t, int screenHeight)
+    {
+        if (_stamp != 0 && parentStamp == _keyParentStamp && screenHeight == _keyScreenHeight &&
+            _layoutVersion == _keyLayoutVersion && t.Version == _keyTransformVersion)
+        {
+            return ref _layout;
+        }
+
+        Compute(in parent, t);
+        _keyParentStamp = parentStamp;
+        _keyScreenHeight = screenHeight;
+        _keyLayoutVersion = _layoutVersion;
+        _keyTransformVersion = t.Version;
+        _stamp = ++_stampCounter;
+        return ref _layout;
+    }
+
+    internal ref readonly UiLayout Resolve()
+    {
+        Transform t = transform;
+        RefreshParent(t);
 
         int screenWidth = Screen.width;
         int screenHeight = Screen.height;
@@ -187,16 +226,7 @@ public sealed class RectTransform : Behaviour
         else
         {
             ref readonly UiLayout parent = ref _parentRect.Resolve();
-            int parentStamp = _parentRect._stamp;
-            if (_stamp != 0 && parentStamp == _keyParentStamp && screenHeight == _keyScreenHeight &&
-                _layoutVersion == _keyLayoutVersion && t.Version == _keyTransformVersion)
-            {
-                return ref _layout;
-            }
-
-            Compute(in parent, t);
-            _keyParentStamp = parentStamp;
-            _keyScreenHeight = screenHeight;
+            return ref ResolveUnder(in parent, _parentRect._stamp, t, screenHeight);
         }
 
         _keyLayoutVersion = _layoutVersion;

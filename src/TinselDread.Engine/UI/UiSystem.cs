@@ -297,11 +297,11 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < _roots.Count; i++)
         {
             Canvas root = _roots[i];
-            Visit(root.transform, screen, 1f, true, true, null, root.sortingOrder);
+            Visit(root.transform, screen, null, 1f, true, true, null, root.sortingOrder);
         }
     }
 
-    private void Visit(Transform node, Rect parentRect, float alpha, bool interactable, bool blocks, Selectable? handler, int sortingOrder)
+    private void Visit(Transform node, Rect parentRect, RectTransform? parentRt, float alpha, bool interactable, bool blocks, Selectable? handler, int sortingOrder)
     {
         GameObject go = node.gameObject;
         if (!go.activeInHierarchy)
@@ -355,7 +355,7 @@ public sealed class UiSystem : IFrameSystem
             handler = selectable;
         }
 
-        Rect rect = rt is not null ? rt.GetScreenRect() : parentRect;
+        Rect rect = rt is null ? parentRect : parentRt is null ? rt.GetScreenRect() : rt.GetScreenRectUnder(parentRt);
         if (graphic is not null)
         {
             Color color = graphic.color;
@@ -371,7 +371,7 @@ public sealed class UiSystem : IFrameSystem
         List<Transform> children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], rect, alpha, interactable, blocks, handler, sortingOrder);
+            Visit(children[i], rect, rt ?? parentRt, alpha, interactable, blocks, handler, sortingOrder);
         }
     }
 

@@ -27,14 +27,72 @@ public sealed class AutoplayBot : Behaviour
     private GameObject? _goal;
     private bool _finished;
     private int _fleeTo = -1;
+    private int[]? _hopsDown;
+    private int[]? _hopsUp;
+    private float _hideClock;
+    private int _waitingAt = -1;
+    private readonly List<int> _scratch = new(32);
+
+    /// <summary>How far the intruder must be from the way to the goal before the bot goes onto its floor.</summary>
+    public float clearance = 4f;
+    private float _waitClock;
+    private GameObject? _committedTo;
+    private GameObject? _goalObject;
+
+    /// <summary>Longest wait at the stairs for a roaming intruder to move off.</summary>
+    public float maxWaitSeconds = 10f;
+
+    /// <summary>Longest wait in hiding after a chase before the bot tries again anyway.</summary>
+    public float hideSeconds = 15f;
 
     /// <summary>How close a hunting intruder may come before the bot runs from it.</summary>
-    public float fleeDistance = 5f;
+    public float fleeDistance = 7f;
     private float _progressClock;
     private Vector3 _progressFrom;
 
     /// <summary>The item or tree the bot is heading for.</summary>
     public GameObject? Goal => _goal;
+
+    private int[] HopsDown => _hopsDown ??= Hops(groundFloor: true);
+
+    private int[] HopsUp => _hopsUp ??= Hops(groundFloor: false);
+
+    // Steps along the graph from each waypoint to the nearest one of a floor.
+    private int[] Hops(bool groundFloor)
+    {
+        GRM_AIWaypointNetwork net = network!;
+        var hops = new int[net.Count];
+        var queue = new Queue<int>();
+        for (int i = 0; i < net.Count; i++)
+        {
+            bool onFloor = groundFloor ? net.Position(i).Y < 0.5f : net.Position(i).Y > 2.7f;
+            hops[i] = onFloor ? 0 : int.MaxValue;
+            if (onFloor)
+            {
+                queue.Enqueue(i);
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            int at = queue.Dequeue();
+            foreach (int n in net.Neighbours(at))
+            {
+                if (hops[n] == int.MaxValue)
+                {
+                    hops[n] = hops[at] + 1;
+                    queue.Enqueue(n);
+                }
+            }
+        }
+
+        for (int i = 0; i < hops.Length; i++)
+        {
+            hops[i] = Math.Min(hops[i], 50);
+        }
+
+        return hops;
+    }
 
     protected override void Start()
     {
@@ -70,22 +128,34 @@ public sealed class AutoplayBot : Behaviour
         }
 
         GameObject goal = ActiveItem(manager) ?? manager.Tree!.gameObject;
+        _goalObject = goal;
         Vector3 here = transform.position;
-        if (Flee(here))
+        if (trace && Time.frameCount % 60 == 0)
+        {
+            Debug.Log($"Autoplay t={Time.time:F1} at={transform.position} goal={_goal?.name} flee={_fleeTo} hide={_hideClock:F1} wait={_waitingAt} step={_pathStep}/{_path.Count} {(_pathStep < _path.Count ? network!.Position(_path[_pathStep]) : default)} health={GetComponent<PlayerHealth>()!.health} intruder={ActiveIntruder()?.State} {ActiveIntruder()?.transform.position}");
+        }
+        if (Flee(here) || Hide())
+        {
+            return;
+        }
+
+        int wait = WaitingSpot(goal.transform.position, here);
+        Vector3 target = wait >= 0 ? network.Position(wait) : goal.transform.position;
+        if (wait >= 0 && Flat(target - here).Length() < 0.5f)
         {
             return;
         }
 
         _replanClock -= Time.deltaTime;
-        if (goal != _goal || _replanClock <= 0f)
+        if (goal != _goal || wait != _waitingAt || _replanClock <= 0f)
         {
             _goal = goal;
+            _waitingAt = wait;
             _replanClock = replanSeconds;
-            Plan(goal.transform.position);
+            Plan(target);
         }
 
-        Vector3 target = goal.transform.position;
-        bool isItem = goal != manager.Tree!.gameObject;
+        bool isItem = wait < 0 && goal != manager.Tree!.gameObject;
         Vector3 next = _pathStep < _path.Count ? network.Position(_path[_pathStep]) : target;
         if (_pathStep < _path.Count && Flat(next - here).Length() < 0.45f)
         {
@@ -110,10 +180,6 @@ public sealed class AutoplayBot : Behaviour
         }
 
         _nearItemClock = 0f;
-        if (trace && Time.frameCount % 60 == 0)
-        {
-            Debug.Log($"Autoplay t={Time.time:F1} at={here} goal={goal.name} next={next} health={GetComponent<PlayerHealth>()!.health} intruder={ActiveIntruder()?.State}");
-        }
         Steer(flat, distance, next.Y - here.Y);
         WatchProgress(here);
     }
@@ -146,18 +212,23 @@ public sealed class AutoplayBot : Behaviour
     private bool Flee(Vector3 here)
     {
         IntruderAI? intruder = ActiveIntruder();
-        bool hunted = intruder is not null && intruder.State is IntruderState.Chase or IntruderState.Attack
-            && MathF.Abs(intruder.transform.position.Y - here.Y) < 1.5f;
+        bool sameFloor = intruder is not null && MathF.Abs(intruder.transform.position.Y - here.Y) < 2f;
+        // Hunted, or about to walk into it on its rounds.
+        bool hunted = sameFloor && (intruder!.State is IntruderState.Chase or IntruderState.Attack
+            || Flat(intruder.transform.position - here).Length() < 3.5f);
         float distance = hunted ? Flat(intruder!.transform.position - here).Length() : float.MaxValue;
         if (_fleeTo < 0 && (!hunted || distance > fleeDistance))
         {
             return false;
         }
 
+        _committedTo = null;
+
         if (!hunted || distance > fleeDistance * 1.6f)
         {
             _fleeTo = -1;
             _goal = null;
+            _hideClock = hideSeconds;
             return false;
         }
 
@@ -172,8 +243,12 @@ public sealed class AutoplayBot : Behaviour
             {
                 Vector3 p = net.Position(n);
                 // Away from the intruder, and never through it.
-                float score = Flat(p - danger).Length() - Flat(p - here).Length() * 0.2f;
-                if (Vector3.Dot(Flat(p - here), Flat(danger - here)) > 0f && Flat(danger - here).Length() < Flat(p - here).Length() + 1f)
+                // ... and towards the other floor, where it cannot follow.
+                int[] hops = danger.Y > 1.6f ? HopsDown : HopsUp;
+                float score = Flat(p - danger).Length() - Flat(p - here).Length() * 0.2f - hops[n] * 1.5f;
+                bool pastIt = !intruder.IsRecovering && MathF.Abs(p.Y - danger.Y) < 1.2f && Vector3.Dot(Flat(p - here), Flat(danger - here)) > 0f
+                    && Flat(danger - here).Length() < Flat(p - here).Length() + 1f;
+                if (pastIt)
                 {
                     score -= 100f;
                 }
@@ -192,6 +267,104 @@ public sealed class AutoplayBot : Behaviour
         Vector3 flat = Flat(next - here);
         Steer(flat, flat.Length(), next.Y - here.Y);
         return true;
+    }
+
+    // After a chase the bot keeps still out of the way until the intruder goes back to its rounds.
+    private bool Hide()
+    {
+        if (_hideClock <= 0f)
+        {
+            return false;
+        }
+
+        _hideClock -= Time.deltaTime;
+        IntruderAI? intruder = ActiveIntruder();
+        if (intruder is null || intruder.State == IntruderState.Patrol)
+        {
+            _hideClock = 0f;
+            return false;
+        }
+
+        // Found in the hiding place: run again rather than stand there.
+        if (Flat(intruder.transform.position - transform.position).Length() < fleeDistance)
+        {
+            _hideClock = 0f;
+            return Flee(transform.position);
+        }
+
+        return true;
+    }
+
+    // While the intruder hunts on the goal's floor, or walks its rounds near the way up, the bot waits off that
+    // floor, down (or up) the stairs where it cannot be seen.
+    private int WaitingSpot(Vector3 goal, Vector3 here)
+    {
+        IntruderAI? intruder = ActiveIntruder();
+        if (intruder is null)
+        {
+            return -1;
+        }
+
+        Vector3 danger = intruder.transform.position;
+        float floor = danger.Y;
+        if (MathF.Abs(goal.Y - floor) > 1.5f || MathF.Abs(here.Y - floor) < 1.5f)
+        {
+            return -1;
+        }
+
+        GRM_AIWaypointNetwork net = network!;
+        int[] safe = floor > 1.6f ? HopsDown : HopsUp;
+        int[] theirs = floor > 1.6f ? HopsUp : HopsDown;
+        // The coast is clear when no waypoint of the way from the stairs to the goal is near the intruder.
+        int foot = -1;
+        for (int i = 0; i < net.Count; i++)
+        {
+            if (safe[i] == 0 && theirs[i] == 2)
+            {
+                foot = i;
+            }
+        }
+
+        bool near = false;
+        if (foot >= 0 && net.FindPath(foot, NearestOnFloor(goal), _scratch))
+        {
+            // Only the first stretch counts: further on the bot can still turn and run.
+            for (int k = 0; k < _scratch.Count && k < 3; k++)
+            {
+                Vector3 p = net.Position(_scratch[k]);
+                if (MathF.Abs(p.Y - floor) < 1.5f && Flat(p - danger).Length() < clearance)
+                {
+                    near = true;
+                }
+            }
+        }
+
+        // Patience runs out: a long wait near a roaming intruder is worth less than the clock. Once it goes, it
+        // commits for a few seconds rather than turning back at the first step.
+        _waitClock += Time.deltaTime;
+        if (_committedTo is not null && _committedTo == _goalObject)
+        {
+            return -1;
+        }
+
+        if (intruder.State == IntruderState.Patrol && (!near || _waitClock > maxWaitSeconds))
+        {
+            _waitClock = 0f;
+            _committedTo = _goalObject;
+            return -1;
+        }
+
+        int wait = -1;
+        for (int i = 0; i < net.Count; i++)
+        {
+            // The foot of the stairs on the bot's side.
+            if (safe[i] == 0 && theirs[i] == 2)
+            {
+                wait = i;
+            }
+        }
+
+        return wait;
     }
 
     private void Plan(Vector3 target)
@@ -233,8 +406,10 @@ public sealed class AutoplayBot : Behaviour
         float fallbackDistance = float.MaxValue;
         for (int i = 0; i < net.Count; i++)
         {
+            // Items rest on furniture up to a mantelpiece high; the floor they are on is what counts.
             Vector3 p = net.Position(i);
-            if (MathF.Abs(p.Y - target.Y) > 1.2f)
+            float floor = target.Y > HouseLayout.StoreyHeight - 0.6f ? HouseLayout.StoreyHeight : 0f;
+            if (MathF.Abs(p.Y - floor) > 0.3f)
             {
                 continue;
             }

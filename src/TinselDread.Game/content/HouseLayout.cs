@@ -197,7 +197,7 @@ public static class HouseLayout
     ];
 
     /// <summary>Time limit of levels 0 to 6.</summary>
-    public static readonly float[] TimeLimits = [60f, 150f, 200f, 210f, 150f, 210f, 270f];
+    public static readonly float[] TimeLimits = [60f, 180f, 220f, 240f, 180f, 240f, 300f];
 
     public static Waypoint FindWaypoint(string name)
     {

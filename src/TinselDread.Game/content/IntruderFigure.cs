@@ -18,9 +18,9 @@ public static class IntruderFigure
 
         CharacterController controller = root.AddComponent<CharacterController>();
         // The body is a little shorter than the figure so it stoops through the doorways instead of sticking.
-        controller.height = 1.95f;
+        controller.height = 1.8f;
         controller.radius = 0.32f;
-        controller.center = new Vector3(0f, 0.975f, 0f);
+        controller.center = new Vector3(0f, 0.9f, 0f);
         AudioSource voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;

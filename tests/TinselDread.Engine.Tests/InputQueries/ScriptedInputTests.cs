@@ -97,6 +97,40 @@ public sealed class ScriptedInputTests : EngineTestBase
     }
 
     /// <summary>Reads the queries from Update, where the game reads them.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pressing_source_owns_the_pointer_position_whatever_the_order_of_sources(bool idleMouseFirst)
+    {
+        var idleMouse = new ScriptedInputSource();
+        idleMouse.MovePointer(new Vector2(640, 360));
+        Input.RemoveSource(_script);
+        if (idleMouseFirst)
+        {
+            Input.AddSource(idleMouse);
+            Input.AddSource(_script);
+        }
+        else
+        {
+            Input.AddSource(_script);
+            Input.AddSource(idleMouse);
+        }
+
+        _script.ClickAt(new Vector2(100, 50));
+        Host.Step();
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(100, 50), Input.mousePosition);
+
+        // The release lands where the press did, so the UI sees a whole click on its target.
+        Host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector2(100, 50), Input.mousePosition);
+
+        // Afterwards the pointer follows the last source again.
+        Host.Step();
+        Assert.Equal(idleMouseFirst ? new Vector2(100, 50) : new Vector2(640, 360), Input.mousePosition);
+    }
+
     public sealed class Reader : Behaviour
     {
         public string Fire = "";

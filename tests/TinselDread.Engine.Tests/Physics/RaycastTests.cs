@@ -317,6 +317,27 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void Colliders_thrown_to_absurd_places_do_not_break_the_tree_for_the_rest()
+    {
+        BoxCollider wall = null!;
+        _host.LoadFixture(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                PhysicsScene.Sphere("Far" + i, new Vector3(i % 2 == 0 ? 3e38f : -3e38f, i, 0f), 1f);
+            }
+
+            PhysicsScene.Sphere("Lost", new Vector3(float.NaN, 0f, 0f), 1f);
+            PhysicsScene.Sphere("Gone", new Vector3(float.PositiveInfinity, 0f, 0f), 1f);
+            wall = PhysicsScene.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f));
+        });
+
+        _host.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vectors.Forward, out RaycastHit hit, 100f));
+        Assert.Same(wall, hit.collider);
+    }
+
+    [Fact]
     public void Layer_names_have_the_usual_defaults_and_convert_to_masks()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));

@@ -71,6 +71,44 @@ public sealed class RectLayoutTests : FreshWorldTest
     }
 
     [Fact]
+    public void TheDrawListFollowsResizesAndParentChangesLikeDirectReads()
+    {
+        Screen.SetResolution(800, 600);
+        (RectTransform corner, RectTransform bar, RectTransform label) = Menu(0f);
+        foreach (RectTransform rt in new[] { corner, bar, label })
+        {
+            rt.gameObject.AddComponent<Image>();
+        }
+
+        Rect Drawn(RectTransform rt)
+        {
+            foreach (UiDrawCommand command in UiSystem.Current.GetDrawList())
+            {
+                if (ReferenceEquals(command.graphic.gameObject, rt.gameObject))
+                {
+                    return command.screenRect;
+                }
+            }
+
+            throw new InvalidOperationException(rt.name + " was not drawn");
+        }
+
+        // The pass lays out parents first and children against them; each step reads the draw list before anything else.
+        Same(new Rect(300, 535, 200, 40), Drawn(label));
+
+        Screen.SetResolution(1600, 1200);
+        Same(new Rect(1380, 20, 200, 100), Drawn(corner));
+        Same(new Rect(600, 1070, 400, 80), Drawn(label));
+
+        bar.offsetMax = new Vector2(-20, 130);
+        Same(new Rect(40, 940, 1520, 240), Drawn(bar));
+        Same(new Rect(600, 1010, 400, 80), Drawn(label));
+
+        label.transform.SetParent(corner.transform, false);
+        Same(new Rect(1380 + 100 - 200, 20 + 50 - 40 - 10, 400, 80), Drawn(label));
+    }
+
+    [Fact]
     public void LocalPositionAndScaleMoveAndGrowTheRectAboutItsPivot()
     {
         Screen.SetResolution(1000, 1000);

@@ -9,8 +9,17 @@ public sealed class IntruderAI : Behaviour
 {
     public GRM_AIWaypointNetwork? network;
     public float walkSpeed = 1.5f;
-    public float chaseSpeed = 3.5f;
-    public float sightRange = 13f;
+    public float chaseSpeed = 3.2f;
+    public float sightRange = 10f;
+
+    /// <summary>Seconds it stands after landing a blow before it follows again.</summary>
+    public float recoverAfterHit = 1f;
+
+    /// <summary>True while it stands after a blow.</summary>
+    public bool IsRecovering => _staggerClock > 0f;
+
+    /// <summary>Seconds the player must stay in sight before it is noticed.</summary>
+    public float noticeSeconds = 0.6f;
     public float sightHalfAngle = 65f;
     public float hearRunningRange = 9f;
     public float hearWalkingRange = 2.2f;
@@ -22,7 +31,10 @@ public sealed class IntruderAI : Behaviour
     public float eyeHeight = 1.75f;
 
     /// <summary>How far above or below its floor the player may be and still count as on it.</summary>
-    public float floorTolerance = 1.4f;
+    public float floorTolerance = 1.1f;
+
+    /// <summary>How far up or down the stairs it follows before turning back.</summary>
+    public float floorLeash = 0.45f;
 
     private CharacterController? _controller;
     private AudioSource? _voice;
@@ -34,12 +46,16 @@ public sealed class IntruderAI : Behaviour
     private int _pathGoal = -1;
     private float _repathClock;
     private int _patrolTarget = -1;
-    private int _patrolPrevious = -1;
     private float _floorY;
     private float _fallSpeed;
     private float _lostClock;
     private float _searchClock;
     private float _searchWalk;
+    private float _noticeClock;
+    private float _staggerClock;
+    private readonly List<int> _roam = new(32);
+    private int _roamStep;
+    private float _lingerClock;
     private float _attackClock;
     private Vector3 _lastKnown;
     private float _stuckClock;
@@ -108,9 +124,19 @@ public sealed class IntruderAI : Behaviour
             _attackClock -= dt;
         }
 
+        if (_staggerClock > 0f)
+        {
+            _staggerClock -= dt;
+        }
+
         StrikePhase = _attackClock > 0f ? 1f - _attackClock / attackInterval : 0f;
         bool alive = _player is not null && (_playerHealth is null || !_playerHealth.IsDead);
-        if (alive && Senses())
+        bool heard = false;
+        bool sensed = alive && Senses(out heard);
+        // In the dark a glimpse is not enough: the player has to stay in view a moment before it gives chase.
+        _noticeClock = sensed ? _noticeClock + dt : 0f;
+        bool noticed = sensed && (heard || _noticeClock >= noticeSeconds || State is IntruderState.Chase or IntruderState.Attack);
+        if (noticed)
         {
             _lastKnown = _player!.position;
             _lostClock = 0f;
@@ -119,6 +145,10 @@ public sealed class IntruderAI : Behaviour
                 State = IntruderState.Chase;
                 Shriek();
             }
+        }
+        else if (sensed)
+        {
+            Face(_player!.position - transform.position);
         }
         else if (State is IntruderState.Chase or IntruderState.Attack)
         {
@@ -139,13 +169,15 @@ public sealed class IntruderAI : Behaviour
                 motion = Patrol() * walkSpeed;
                 break;
             case IntruderState.Chase:
-                if (alive && HorizontalDistance(transform.position, _player!.position) < attackRange && _lostClock == 0f)
+                if (alive && HorizontalDistance(transform.position, _player!.position) < attackRange && _lostClock == 0f
+                    && MathF.Abs(_player.position.Y - transform.position.Y) < floorTolerance)
                 {
                     State = IntruderState.Attack;
                     break;
                 }
 
-                motion = Toward(_lastKnown, dt) * chaseSpeed;
+                // Straight after a blow it stands over the spot a moment: the one chance to break away.
+                motion = _staggerClock > 0f ? Vector3.Zero : Toward(_lastKnown, dt) * chaseSpeed;
                 break;
             case IntruderState.Attack:
                 motion = Attack();
@@ -158,8 +190,9 @@ public sealed class IntruderAI : Behaviour
         Move(motion, dt);
     }
 
-    private bool Senses()
+    private bool Senses(out bool heard)
     {
+        heard = false;
         Vector3 me = transform.position;
         Vector3 them = _player!.position;
         if (MathF.Abs(them.Y - _floorY) > floorTolerance)
@@ -171,6 +204,7 @@ public sealed class IntruderAI : Behaviour
         bool running = _playerMotion is not null && _playerMotion.IsRunning;
         if (distance < hearWalkingRange || (running && distance < hearRunningRange))
         {
+            heard = true;
             return true;
         }
 
@@ -199,6 +233,7 @@ public sealed class IntruderAI : Behaviour
         return length < 1e-3f || !Physics.Raycast(eye, ray / length, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore);
     }
 
+    // Its rounds: walk to a room picked at random, linger there a moment listening, then pick another.
     private Vector3 Patrol()
     {
         if (network is null || network.Count == 0)
@@ -209,30 +244,45 @@ public sealed class IntruderAI : Behaviour
         if (_patrolTarget < 0)
         {
             _patrolTarget = network.Nearest(transform.position);
+            _roam.Clear();
+            _roamStep = 0;
         }
 
         Vector3 target = network.Position(_patrolTarget);
-        if (HorizontalDistance(transform.position, target) < 0.5f)
+        if (HorizontalDistance(transform.position, target) >= 0.5f)
         {
-            int[] next = network.Neighbours(_patrolTarget);
-            int choice = next.Length == 0 ? _patrolTarget : next[Random.Range(0, next.Length)];
-            if (next.Length > 1 && choice == _patrolPrevious)
-            {
-                choice = next[Random.Range(0, next.Length)];
-            }
-
-            _patrolPrevious = _patrolTarget;
-            _patrolTarget = choice;
-            target = network.Position(_patrolTarget);
+            return Flat(target - transform.position);
         }
 
-        return Flat(target - transform.position);
+        if (_roamStep < _roam.Count)
+        {
+            _patrolTarget = _roam[_roamStep++];
+            return Flat(network.Position(_patrolTarget) - transform.position);
+        }
+
+        if (_lingerClock > 0f)
+        {
+            _lingerClock -= Time.deltaTime;
+            transform.Rotate(0f, 45f * Time.deltaTime, 0f);
+            return Vector3.Zero;
+        }
+
+        int goal = Random.Range(0, network.Count);
+        if (goal == _patrolTarget || !network.FindPath(_patrolTarget, goal, _roam))
+        {
+            return Vector3.Zero;
+        }
+
+        _roamStep = 1;
+        _lingerClock = Random.Range(1.5f, 3.5f);
+        return Vector3.Zero;
     }
 
     private Vector3 Attack()
     {
         Vector3 to = _player!.position - transform.position;
-        if (HorizontalDistance(transform.position, _player.position) > attackRange * 1.3f)
+        // Only a player on its own floor can be struck: not one on the stairs beyond the banister.
+        if (HorizontalDistance(transform.position, _player.position) > attackRange * 1.3f || MathF.Abs(to.Y) > floorTolerance)
         {
             State = IntruderState.Chase;
             return Vector3.Zero;
@@ -242,6 +292,7 @@ public sealed class IntruderAI : Behaviour
         if (_attackClock <= 0f)
         {
             _attackClock = attackInterval;
+            _staggerClock = recoverAfterHit;
             _player.gameObject.SendMessage("ApplyDamage", attackDamage, SendMessageOptions.DontRequireReceiver);
             AudioManager? audio = AudioManager.Instance;
             if (_voice is not null && audio)
@@ -258,7 +309,7 @@ public sealed class IntruderAI : Behaviour
         // Walk to where the player was last noticed; a spot it cannot reach (up the stairs, behind furniture) is
         // given up after a while like any other.
         _searchWalk += dt;
-        if (HorizontalDistance(transform.position, _lastKnown) > 0.6f && _searchClock == 0f && _searchWalk < searchSeconds * 2f)
+        if (HorizontalDistance(transform.position, _lastKnown) > 0.6f && _searchClock == 0f && _searchWalk < searchSeconds)
         {
             Vector3 step = Toward(_lastKnown, dt);
             if (step != Vector3.Zero)
@@ -330,6 +381,14 @@ public sealed class IntruderAI : Behaviour
         _fallSpeed = controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
         Vector3 before = transform.position;
         controller.Move(new Vector3(velocity.X, _fallSpeed, velocity.Z) * dt);
+        // It hunts one floor only: the stairs beyond the first steps are where the player can get away.
+        if (MathF.Abs(transform.position.Y - _floorY) > floorLeash)
+        {
+            controller.Move(before - transform.position);
+            _patrolTarget = -1;
+            _pathGoal = -1;
+        }
+
         Speed = HorizontalDistance(before, transform.position) / dt;
 
         // A body wedged on furniture re-plans from its nearest waypoint.

@@ -14,8 +14,13 @@ public sealed class PlayerHealth : Behaviour
     /// <summary>Seconds the red flash stays after a hit.</summary>
     public float hurtFlash = 0.6f;
 
+    /// <summary>Seconds without a hit before health starts to come back, and how fast it does.</summary>
+    public float recoverDelay = 6f;
+    public float recoverRate = 5f;
+
     private bool _dead;
     private float _hurtLeft;
+    private float _sinceHit;
 
     public bool IsDead => _dead;
 
@@ -31,6 +36,7 @@ public sealed class PlayerHealth : Behaviour
 
         health = MathF.Max(0f, health - damage);
         _hurtLeft = hurtFlash;
+        _sinceHit = 0f;
         SendMessage("Shake", 0.06f, SendMessageOptions.DontRequireReceiver);
         if (health <= 0f)
         {
@@ -43,6 +49,12 @@ public sealed class PlayerHealth : Behaviour
         if (_hurtLeft > 0f)
         {
             _hurtLeft -= Time.deltaTime;
+        }
+
+        _sinceHit += Time.deltaTime;
+        if (!_dead && _sinceHit > recoverDelay && health < maxHealth)
+        {
+            health = MathF.Min(maxHealth, health + recoverRate * Time.deltaTime);
         }
     }
 

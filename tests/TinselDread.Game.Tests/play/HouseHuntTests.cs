@@ -1,0 +1,105 @@
+using TinselDread.Game.Content;
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Platform.Analytics;
+using TinselDread.Game.Play;
+
+namespace TinselDread.Game.Tests.Play;
+
+/// <summary>The real house scene, headless: the bot wins every level in time, and the intruder wins against an idle player.</summary>
+public sealed class HouseHuntTests
+{
+    private const float Dt = 1f / 60f;
+
+    // The intruder roams at random, so a run can end in a death; the bot gets three seeded tries per level.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Autoplay_completes_the_level_in_time_and_stores_it(int level)
+    {
+        var outcomes = new List<string>();
+        for (int seed = 0; seed < 3; seed++)
+        {
+            using var run = new HouseRun(level, autoplay: true, seed);
+            LevelManager manager = run.Parts.Manager;
+            float limit = HouseLayout.TimeLimits[level];
+
+            bool ended = run.Host.RunUntil(() => manager.LevelCompleted!.activeSelf || manager.LevelFailed!.activeSelf, limit + 10f, Dt);
+
+            Assert.True(ended, "the hunt neither completed nor failed");
+            if (!manager.LevelCompleted!.activeSelf)
+            {
+                outcomes.Add($"seed {seed}: failed, health {run.Parts.Player.Health.health:F0}, {manager.Totalime:F0} s left");
+                continue;
+            }
+
+            Assert.False(manager.LevelFailed!.activeSelf);
+            Assert.True(manager.Totalime > 0f, "completed after the time ran out");
+            Assert.True(ProgressContent.GameData.LevelStatus[level]);
+            string stored = File.ReadAllText(run.Data.File("Progress_0.pso"));
+            Assert.Contains("\"LevelStatus\"", stored);
+            Assert.Contains("\"Level" + level + "\":\"Complete\"", run.Events);
+            return;
+        }
+
+        Assert.Fail("no run completed: " + string.Join("; ", outcomes));
+    }
+
+    [Fact]
+    public void The_intruder_finds_and_kills_an_idle_player()
+    {
+        // Level 4 starts with the intruder on the ground floor, where the player stands.
+        using var run = new HouseRun(level: 4, autoplay: false, seed: 0);
+
+        bool failed = run.Host.RunUntil(() => run.Parts.Manager.LevelFailed!.activeSelf, 140f, Dt);
+
+        Assert.True(failed, "the idle player survived");
+        Assert.True(run.Parts.Player.Health.IsDead, "the failure came from the clock, not the intruder");
+        Assert.True(Preferences.Instance.IsPlayerDie);
+        Assert.True(run.Parts.Manager.Totalime > 0f);
+        Assert.Contains("\"Level4\":\"Failed\"", run.Events);
+    }
+
+    private sealed class HouseRun : IDisposable
+    {
+        private readonly RecordingLogSink _log = new();
+
+        public HouseRun(int level, bool autoplay, int seed)
+        {
+            Host = new EngineHost(seed);
+            Data = new TemporaryDataPath();
+            Debug.AddSink(_log);
+            AnalyticsServices.UseStandIns();
+            SystemInfo.systemMemorySize = 4096;
+            UIManager.SelectedLevel = level;
+            LevelManager.showAdOnLoad = true;
+            GameplayScene.Autoplay = autoplay;
+            GameplayScene.QuitWhenAutoplayEnds = false;
+            GameScenes.RegisterAll(Host);
+            Host.LoadScene(GameplayScene.Name);
+            Parts = GameplayScene.Last!;
+        }
+
+        public EngineHost Host { get; }
+
+        public TemporaryDataPath Data { get; }
+
+        public GameplayParts Parts { get; }
+
+        public string Events => File.ReadAllText(Path.Combine(Data.Directory, "analytics", "events.jsonl"));
+
+        public string Log => string.Join("\n", _log.Entries.TakeLast(15).Select(e => e.Message));
+
+        public void Dispose()
+        {
+            GameplayScene.Autoplay = false;
+            Host.Dispose();
+            Debug.RemoveSink(_log);
+            Data.Dispose();
+        }
+    }
+}
