@@ -46,7 +46,11 @@ internal static class DesktopProcess
         return "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
     }
 
-    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs)
+    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
+        RunIn(null, underXvfb, timeout, gameArgs);
+
+    /// <summary>Like <see cref="Run"/>, in <paramref name="workingDirectory"/> (where relative paths such as a script's screenshots go).</summary>
+    public static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, params string[] gameArgs)
     {
         var psi = new ProcessStartInfo
         {
@@ -54,6 +58,7 @@ internal static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         if (underXvfb)
         {
