@@ -25,6 +25,7 @@ internal sealed class DesktopGame
     private FrameRenderer? _renderer;
     private InputScriptPlayer? _player;
     private bool _captureThisFrame;
+    private bool _screenshotTaken;
     private Action? _renderAction;
 
     public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, Action<EngineHost> registerScenes, string startScene)
@@ -147,6 +148,13 @@ internal sealed class DesktopGame
             }
         }
 
+        // The game ended before --frames did (quit, close button, end of script): the picture it ended on.
+        if (_options.ScreenshotPath is not null && !_screenshotTaken)
+        {
+            _captureThisFrame = true;
+            RenderFrame();
+        }
+
         Input.RemoveSource(input);
         SceneManager.sceneLoaded -= releaseOnLoad;
 
@@ -168,6 +176,7 @@ internal sealed class DesktopGame
             renderer.Draw();
             if (_captureThisFrame)
             {
+                _screenshotTaken = true;
                 Screenshot.Save(_options.ScreenshotPath!);
             }
 

@@ -293,7 +293,15 @@ public sealed class IntruderAI : Behaviour
         {
             _attackClock = attackInterval;
             _staggerClock = recoverAfterHit;
-            _player.gameObject.SendMessage("ApplyDamage", attackDamage, SendMessageOptions.DontRequireReceiver);
+            if (_playerHealth is not null)
+            {
+                _playerHealth.ApplyDamage(attackDamage);
+            }
+            else
+            {
+                _player.gameObject.SendMessage("ApplyDamage", attackDamage, SendMessageOptions.DontRequireReceiver);
+            }
+
             AudioManager? audio = AudioManager.Instance;
             if (_voice is not null && audio)
             {

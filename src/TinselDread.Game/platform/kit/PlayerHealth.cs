@@ -21,6 +21,7 @@ public sealed class PlayerHealth : Behaviour
     private bool _dead;
     private float _hurtLeft;
     private float _sinceHit;
+    private CameraShake? _shake;
 
     public bool IsDead => _dead;
 
@@ -37,7 +38,16 @@ public sealed class PlayerHealth : Behaviour
         health = MathF.Max(0f, health - damage);
         _hurtLeft = hurtFlash;
         _sinceHit = 0f;
-        SendMessage("Shake", 0.06f, SendMessageOptions.DontRequireReceiver);
+        // Straight to the shake when the player has one; the message (which boxes its argument) otherwise.
+        _shake ??= GetComponent<CameraShake>();
+        if (_shake is not null)
+        {
+            _shake.Shake(0.06f);
+        }
+        else
+        {
+            SendMessage("Shake", 0.06f, SendMessageOptions.DontRequireReceiver);
+        }
         if (health <= 0f)
         {
             Die();
