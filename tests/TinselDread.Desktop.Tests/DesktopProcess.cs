@@ -47,10 +47,17 @@ internal static class DesktopProcess
     }
 
     public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
-        Run(underXvfb, timeout, new Dictionary<string, string?>(), gameArgs);
+        RunIn(null, underXvfb, timeout, gameArgs);
 
-    /// <summary>As above with environment changes for the game (a null value removes the variable).</summary>
-    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs)
+    /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/> with environment changes for the game (a null value removes the variable).</summary>
+    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs) =>
+        RunIn(null, underXvfb, timeout, environment, gameArgs);
+
+    /// <summary>Like <see cref="Run(bool, TimeSpan, string[])"/>, in <paramref name="workingDirectory"/> (where relative paths such as a script's screenshots go).</summary>
+    public static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
+        RunIn(workingDirectory, underXvfb, timeout, new Dictionary<string, string?>(), gameArgs);
+
+    private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
         var psi = new ProcessStartInfo
         {
@@ -58,6 +65,7 @@ internal static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         if (underXvfb)
         {

@@ -26,22 +26,8 @@ public sealed class WindowSmokeTests : IDisposable
         PngImage png = PngImage.Read(shot);
         Assert.Equal((960, 540), (png.Width, png.Height));
 
-        var colours = new HashSet<int>();
-        int lit = 0;
-        for (int y = 0; y < png.Height; y += 2)
-        {
-            for (int x = 0; x < png.Width; x += 2)
-            {
-                (byte r, byte g, byte b) = png.Pixel(x, y);
-                colours.Add((r << 16) | (g << 8) | b);
-                if (r + g + b > 120)
-                {
-                    lit++;
-                }
-            }
-        }
-
-        Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours: a blank or flat frame");
+        (int colours, int lit) = EndToEnd.PictureCheck.ColoursAndLight(png, 120);
+        Assert.True(colours > 500, $"only {colours} distinct colours: a blank or flat frame");
         Assert.True(lit > png.Width * png.Height / 4 / 50, $"only {lit} lit pixels: the room is not lit");
 
         // The objective label sits top-left (a 1280x720 layout scaled to 540 lines); the strip just below it is bare room.

@@ -23,6 +23,7 @@ internal sealed class DesktopGame
     private readonly Action<EngineHost> _registerScenes;
     private readonly string _startScene;
     private FrameRenderer? _renderer;
+    private InputScriptPlayer? _player;
     private bool _captureThisFrame;
     private bool _screenshotTaken;
     private Action? _renderAction;
@@ -48,8 +49,9 @@ internal sealed class DesktopGame
         InputScriptPlayer? player = null;
         if (_script is not null)
         {
-            player = new InputScriptPlayer(_script);
+            player = new InputScriptPlayer(_script) { FindButton = FrameRenderer.FindButtonCentre };
             Input.AddSource(player);
+            _player = player;
         }
 
         return _options.Headless ? RunHeadless(host) : RunWindowed(host, player);
@@ -104,9 +106,10 @@ internal sealed class DesktopGame
         Input.AddSource(input);
         if (player is not null)
         {
-            player.FindButton = FrameRenderer.FindButtonCentre;
+            // The last source to report the pointer places it: a script's clicks land where it aims, not under the mouse.
+            Input.RemoveSource(player);
+            Input.AddSource(player);
         }
-
         input.IsOverUi = FrameRenderer.IsOverUi;
 
         // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
@@ -184,6 +187,11 @@ internal sealed class DesktopGame
             {
                 _screenshotTaken = true;
                 Screenshot.Save(_options.ScreenshotPath!);
+            }
+
+            if (_player?.TakeScreenshotRequest() is { } requested)
+            {
+                Screenshot.Save(requested);
             }
         }
         finally
