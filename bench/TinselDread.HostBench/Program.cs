@@ -20,6 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Figures are read back by the performance report: always a dot for decimals.
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         int[] counts = [500, 2000];
         string? scene = null;
         int blocks = 10;
@@ -52,6 +54,12 @@ public static class Program
                     Console.Error.WriteLine("unknown option " + args[i]);
                     return 2;
             }
+        }
+
+        if (TinselDread.Desktop.Hosting.DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"no window: {why} (run under xvfb-run on a machine without a display)");
+            return 1;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -117,24 +125,15 @@ public static class Program
         }
 
         rendererBytes = 0;
-        long hostBytes = 0;
-        for (int b = 0; b < blocks; b++)
-        {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = b * block; i < (b + 1) * block; i++)
+        long hostBytes = Alternate(
+            blocks,
+            block,
+            i =>
             {
-                long t0 = Stopwatch.GetTimestamp();
-                host.Step(EngineHost.DefaultDelta, render);
-                hostFrame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                hostFrame[i] = TimeStep(host, render);
                 hostSubmit[i] = submitted;
-            }
-
-            hostBytes += GC.GetAllocatedBytesForCurrentThread() - start;
-            for (int i = b * block; i < (b + 1) * block; i++)
-            {
-                bareFrame[i] = bare.Frame(out bareSubmit[i]);
-            }
-        }
+            },
+            i => bareFrame[i] = bare.Frame(out bareSubmit[i]));
 
         double h = Median(hostFrame);
         double r = Median(bareFrame);
@@ -178,23 +177,7 @@ public static class Program
             int total = blocks * block;
             var hostFrame = new double[total];
             var bareFrame = new double[total];
-            long hostBytes = 0;
-            for (int b = 0; b < blocks; b++)
-            {
-                long start = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = b * block; i < (b + 1) * block; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    host.Step(EngineHost.DefaultDelta, render);
-                    hostFrame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                }
-
-                hostBytes += GC.GetAllocatedBytesForCurrentThread() - start;
-                for (int i = b * block; i < (b + 1) * block; i++)
-                {
-                    bareFrame[i] = bare.Frame(out _);
-                }
-            }
+            long hostBytes = Alternate(blocks, block, i => hostFrame[i] = TimeStep(host, render), i => bareFrame[i] = bare.Frame(out _));
 
             double h = Median(hostFrame);
             double r = Median(bareFrame);
@@ -204,6 +187,35 @@ public static class Program
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>Host and bare frames in alternating blocks; returns the managed bytes allocated during the host's frames.</summary>
+    private static long Alternate(int blocks, int block, Action<int> hostFrame, Action<int> bareFrame)
+    {
+        long hostBytes = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = b * block; i < (b + 1) * block; i++)
+            {
+                hostFrame(i);
+            }
+
+            hostBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+            for (int i = b * block; i < (b + 1) * block; i++)
+            {
+                bareFrame(i);
+            }
+        }
+
+        return hostBytes;
+    }
+
+    private static double TimeStep(EngineHost host, Action render)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step(EngineHost.DefaultDelta, render);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     private static double Median(double[] values)

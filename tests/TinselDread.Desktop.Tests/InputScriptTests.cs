@@ -13,6 +13,10 @@ public class InputScriptTests
     [InlineData("[{\"clickAt\": [1]}]", "clickAt")]
     [InlineData("[{\"dance\": true}]", "unknown step")]
     [InlineData("[{\"wait\": ", "JSON")]
+    [InlineData("[{\"waitFor\": 3}]", "waitFor")]
+    [InlineData("[{\"waitFor\": \"Next\", \"timeout\": -2}]", "timeout")]
+    [InlineData("[{\"screenshot\": \"a.png\", \"regions\": \"Next\"}]", "regions")]
+    [InlineData("[{\"dismiss\": \"\"}]", "dismiss")]
     public void Bad_scripts_name_what_is_wrong(string json, string expected)
     {
         FormatException ex = Assert.Throws<FormatException>(() => InputScript.Parse(json));

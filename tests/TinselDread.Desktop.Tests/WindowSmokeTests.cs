@@ -26,22 +26,8 @@ public sealed class WindowSmokeTests : IDisposable
         PngImage png = PngImage.Read(shot);
         Assert.Equal((960, 540), (png.Width, png.Height));
 
-        var colours = new HashSet<int>();
-        int lit = 0;
-        for (int y = 0; y < png.Height; y += 2)
-        {
-            for (int x = 0; x < png.Width; x += 2)
-            {
-                (byte r, byte g, byte b) = png.Pixel(x, y);
-                colours.Add((r << 16) | (g << 8) | b);
-                if (r + g + b > 120)
-                {
-                    lit++;
-                }
-            }
-        }
-
-        Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours: a blank or flat frame");
+        (int colours, int lit) = EndToEnd.PictureCheck.ColoursAndLight(png, 120);
+        Assert.True(colours > 500, $"only {colours} distinct colours: a blank or flat frame");
         Assert.True(lit > png.Width * png.Height / 4 / 50, $"only {lit} lit pixels: the room is not lit");
 
         // The objective label sits top-left (a 1280x720 layout scaled to 540 lines); the strip just below it is bare room.
@@ -71,6 +57,17 @@ public sealed class WindowSmokeTests : IDisposable
         double bottom = ShareDiffering(a, b, 20, 290, 460, 35);
         Assert.True(middle < 0.01, $"{middle:P1} of the middle band changed");
         Assert.True(bottom > 0.2, $"only {bottom:P1} of the bottom band changed");
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_windowed_game_says_so_and_exits_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
+
+        (int exit, string output) = DesktopProcess.Run(underXvfb: false, TimeSpan.FromMinutes(1), new Dictionary<string, string?> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", _dir);
+
+        Assert.True(exit == 1, "exit code " + exit + ":\n" + output);
+        Assert.Contains("cannot open a window", output);
     }
 
     [Fact]

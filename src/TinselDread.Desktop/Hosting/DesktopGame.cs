@@ -23,7 +23,9 @@ internal sealed class DesktopGame
     private readonly Action<EngineHost> _registerScenes;
     private readonly string _startScene;
     private FrameRenderer? _renderer;
+    private InputScriptPlayer? _player;
     private bool _captureThisFrame;
+    private bool _screenshotTaken;
     private Action? _renderAction;
 
     public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, Action<EngineHost> registerScenes, string startScene)
@@ -47,8 +49,9 @@ internal sealed class DesktopGame
         InputScriptPlayer? player = null;
         if (_script is not null)
         {
-            player = new InputScriptPlayer(_script);
+            player = new InputScriptPlayer(_script) { FindButton = FrameRenderer.FindButtonCentre };
             Input.AddSource(player);
+            _player = player;
         }
 
         return _options.Headless ? RunHeadless(host) : RunWindowed(host, player);
@@ -72,8 +75,17 @@ internal sealed class DesktopGame
         return host.ExitCode;
     }
 
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 1;
+
     private int RunWindowed(EngineHost host, InputScriptPlayer? player)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"tinseldread: cannot open a window: {why}. Run with --headless, or under xvfb-run on a machine without a screen.");
+            return NoDisplayExitCode;
+        }
+
         using var window = new GameWindow();
         int width = _options.Width ?? 1280;
         int height = _options.Height ?? 720;
@@ -94,9 +106,10 @@ internal sealed class DesktopGame
         Input.AddSource(input);
         if (player is not null)
         {
-            player.FindButton = FrameRenderer.FindButtonCentre;
+            // The last source to report the pointer places it: a script's clicks land where it aims, not under the mouse.
+            Input.RemoveSource(player);
+            Input.AddSource(player);
         }
-
         input.IsOverUi = FrameRenderer.IsOverUi;
 
         // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
@@ -144,6 +157,13 @@ internal sealed class DesktopGame
             }
         }
 
+        // The game ended before --frames did (quit, close button, end of script): the picture it ended on.
+        if (_options.ScreenshotPath is not null && !_screenshotTaken)
+        {
+            _captureThisFrame = true;
+            RenderFrame();
+        }
+
         Input.RemoveSource(input);
         SceneManager.sceneLoaded -= releaseOnLoad;
 
@@ -165,7 +185,13 @@ internal sealed class DesktopGame
             renderer.Draw();
             if (_captureThisFrame)
             {
+                _screenshotTaken = true;
                 Screenshot.Save(_options.ScreenshotPath!);
+            }
+
+            if (_player?.TakeScreenshotRequest() is { } requested)
+            {
+                Screenshot.Save(requested);
             }
         }
         finally

@@ -6,7 +6,11 @@ namespace TinselDread.Desktop.InputMapping;
 /// Reads an input script: a JSON list of steps such as
 /// <c>{"wait": 1}</c>, <c>{"axis": "Vertical", "value": 1, "for": 2}</c>, <c>{"button": "Jump"}</c>,
 /// <c>{"key": "P", "for": 0.5}</c>, <c>{"click": "PlayButton"}</c>, <c>{"clickAt": [640, 360]}</c>,
-/// <c>{"look": [40, 0]}</c>, <c>{"quit": true}</c>.
+/// <c>{"look": [40, 0]}</c>, <c>{"quit": true}</c>,
+/// <c>{"waitFor": "Next", "timeout": 90}</c> (until that UI button can be clicked; <c>"optional": true</c> lets it
+/// run out quietly, otherwise the run fails with exit code 1) and
+/// <c>{"screenshot": "menu.png", "regions": ["Play"]}</c> (the next drawn frame, with the named objects' screen rects
+/// logged) and <c>{"dismiss": "Ad close button"}</c> (from then on, click that button whenever it can be clicked).
 /// </summary>
 internal static class InputScript
 {
@@ -103,12 +107,43 @@ internal static class InputScript
             return new InputScriptAction { Kind = InputScriptActionKind.Look, Point = Pair(look, "look") };
         }
 
+        if (step.TryGetProperty("waitFor", out JsonElement waitFor))
+        {
+            float timeout = step.TryGetProperty("timeout", out JsonElement t) ? NonNegative(t, "timeout") : 30f;
+            bool optional = step.TryGetProperty("optional", out JsonElement o) && o.ValueKind == JsonValueKind.True;
+            return new InputScriptAction { Kind = InputScriptActionKind.WaitFor, Name = Text(waitFor, "waitFor"), Seconds = timeout, Optional = optional };
+        }
+
+        if (step.TryGetProperty("screenshot", out JsonElement shot))
+        {
+            var regions = new List<string>();
+            if (step.TryGetProperty("regions", out JsonElement list))
+            {
+                if (list.ValueKind != JsonValueKind.Array)
+                {
+                    throw new FormatException("\"regions\" must be a list of names");
+                }
+
+                foreach (JsonElement r in list.EnumerateArray())
+                {
+                    regions.Add(Text(r, "regions"));
+                }
+            }
+
+            return new InputScriptAction { Kind = InputScriptActionKind.Screenshot, Name = Text(shot, "screenshot"), Regions = regions };
+        }
+
+        if (step.TryGetProperty("dismiss", out JsonElement dismiss))
+        {
+            return new InputScriptAction { Kind = InputScriptActionKind.Dismiss, Name = Text(dismiss, "dismiss") };
+        }
+
         if (step.TryGetProperty("quit", out _))
         {
             return new InputScriptAction { Kind = InputScriptActionKind.Quit };
         }
 
-        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look or quit)");
+        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look, waitFor, screenshot, dismiss or quit)");
     }
 
     private static string Text(JsonElement e, string what) =>

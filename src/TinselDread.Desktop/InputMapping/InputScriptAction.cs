@@ -16,4 +16,10 @@ internal sealed record InputScriptAction
     public KeyCode Key { get; init; }
 
     public Vector2 Point { get; init; }
+
+    /// <summary>A wait-for that may run out without failing the script.</summary>
+    public bool Optional { get; init; }
+
+    /// <summary>UI objects whose screen rects a screenshot step reports, for checking the picture.</summary>
+    public IReadOnlyList<string> Regions { get; init; } = [];
 }

@@ -10,4 +10,7 @@ internal enum InputScriptActionKind
     ClickAt,
     Look,
     Quit,
+    WaitFor,
+    Screenshot,
+    Dismiss,
 }

@@ -12,6 +12,10 @@ internal sealed class InputScriptPlayer : IInputSource
     private int _next;
     private float _waitUntil;
     private float _clock;
+    private InputScriptAction? _waitingFor;
+    private string? _screenshot;
+    private readonly List<string> _dismiss = new();
+    private bool _clickedLastFrame;
 
     public InputScriptPlayer(IReadOnlyList<InputScriptAction> actions) => _actions = actions;
 
@@ -20,16 +24,88 @@ internal sealed class InputScriptPlayer : IInputSource
 
     public bool Finished => _next >= _actions.Count && _holds.Count == 0;
 
+    /// <summary>The path a screenshot step asked for, once: the host saves the frame it draws next.</summary>
+    public string? TakeScreenshotRequest()
+    {
+        string? path = _screenshot;
+        _screenshot = null;
+        return path;
+    }
+
     public void Poll(InputFrame frame)
     {
         _clock += Time.unscaledDeltaTime;
         ReleaseExpiredHolds();
-        while (_next < _actions.Count && _clock >= _waitUntil)
+        bool dismissed = Dismiss();
+        while (!dismissed && _next < _actions.Count && _clock >= _waitUntil && !StillWaiting())
         {
             Start(_actions[_next++]);
         }
 
         _input.Poll(frame);
+    }
+
+    /// <summary>A button that a click at its centre would really reach: shown, on top and interactable.</summary>
+    public static bool IsClickable(string name)
+    {
+        Selectable? s = UiSystem.FindSelectable(name);
+        return s is not null && s.IsInteractable() && ReferenceEquals(UiSystem.Current.HitTest(UiSystem.ScreenRectOf(s).center), s);
+    }
+
+    /// <summary>Clicks the first pop-up button that can be clicked; the script holds still for that frame.</summary>
+    private bool Dismiss()
+    {
+        // A click is a press and a release: never press on two frames running.
+        if (_clickedLastFrame)
+        {
+            _clickedLastFrame = false;
+            return true;
+        }
+
+        foreach (string name in _dismiss)
+        {
+            if (IsClickable(name) && FindButton?.Invoke(name) is Vector2 at)
+            {
+                Debug.Log("Input script: dismissing " + name);
+                _input.ClickAt(at);
+                _clickedLastFrame = true;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool StillWaiting()
+    {
+        if (_waitingFor is not { } w)
+        {
+            return false;
+        }
+
+        if (IsClickable(w.Name))
+        {
+            _waitingFor = null;
+            return false;
+        }
+
+        if (_clock < _waitUntil + w.Seconds)
+        {
+            return true;
+        }
+
+        _waitingFor = null;
+        if (w.Optional)
+        {
+            return false;
+        }
+
+        // The frame that gave up is kept, to show what stood in the way.
+        _screenshot = "script-failed.png";
+        Debug.LogError($"Input script: '{w.Name}' could not be clicked within {w.Seconds:0.#} s (screen kept as {_screenshot}).");
+        Application.Quit(1);
+        _next = _actions.Count;
+        return true;
     }
 
     private void Start(InputScriptAction a)
@@ -91,7 +167,37 @@ internal sealed class InputScriptPlayer : IInputSource
             case InputScriptActionKind.Quit:
                 Application.Quit();
                 break;
+            case InputScriptActionKind.WaitFor:
+                _waitingFor = a;
+                _waitUntil = _clock;
+                break;
+            case InputScriptActionKind.Dismiss:
+                _dismiss.Add(a.Name);
+                break;
+            case InputScriptActionKind.Screenshot:
+                _screenshot = a.Name;
+                Debug.Log("Input script: screenshot " + a.Name);
+                foreach (string region in a.Regions)
+                {
+                    LogRegion(region);
+                }
+
+                break;
         }
+    }
+
+    private static void LogRegion(string name)
+    {
+        GameObject? go = GameObject.Find(name);
+        RectTransform? rt = go?.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            Debug.LogWarning($"Input script: no UI object named '{name}' on screen for the screenshot.");
+            return;
+        }
+
+        Rect r = UiSystem.ScreenRectOf(rt);
+        Debug.Log(FormattableString.Invariant($"Input script: region {name} {r.x:0} {r.y:0} {r.width:0} {r.height:0}"));
     }
 
     private void Hold(InputScriptAction a)

@@ -28,23 +28,7 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>Frees the meshes of destroyed engine meshes (called when a scene has loaded).</summary>
-    public void DropDestroyed()
-    {
-        _gone.Clear();
-        foreach (KeyValuePair<TinselDread.Engine.Mesh, (Raylib_cs.Mesh Gpu, int Version)> kv in _meshes)
-        {
-            if (kv.Key == null)
-            {
-                _gone.Add(kv.Key!);
-            }
-        }
-
-        foreach (TinselDread.Engine.Mesh m in _gone)
-        {
-            Raylib.UnloadMesh(_meshes[m].Gpu);
-            _meshes.Remove(m);
-        }
-    }
+    public void DropDestroyed() => DestroyedEntries.Drop(_meshes, _gone, static e => Raylib.UnloadMesh(e.Gpu));
 
     public void Dispose()
     {

@@ -75,23 +75,7 @@ internal sealed class GpuTextureCache : IDisposable
         return gpu;
     }
 
-    public void DropDestroyed()
-    {
-        _gone.Clear();
-        foreach (KeyValuePair<TinselDread.Engine.Texture, (Raylib_cs.Texture2D Gpu, int Version)> kv in _textures)
-        {
-            if (kv.Key == null)
-            {
-                _gone.Add(kv.Key!);
-            }
-        }
-
-        foreach (TinselDread.Engine.Texture t in _gone)
-        {
-            Raylib.UnloadTexture(_textures[t].Gpu);
-            _textures.Remove(t);
-        }
-    }
+    public void DropDestroyed() => DestroyedEntries.Drop(_textures, _gone, static e => Raylib.UnloadTexture(e.Gpu));
 
     public void Dispose()
     {

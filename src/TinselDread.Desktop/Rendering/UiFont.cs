@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace TinselDread.Desktop.Rendering;
 
 /// <summary>
-/// The UI's font: a common sans TrueType font of the system (regular and bold), rasterised once at a large size
+/// The UI's font: a common sans TrueType font of the system (regular, bold, italic, bold italic), rasterised once at a large size
 /// and scaled down with bilinear filtering; Raylib's built-in font when the system has none. Measuring works on
 /// the glyph table directly so laying out text never allocates.
 /// </summary>
@@ -44,15 +44,45 @@ internal sealed class UiFont : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    private readonly bool _ownsRegular;
-    private readonly bool _ownsBold;
+    private static readonly string[] ItalicCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Oblique.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Oblique.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Oblique.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Italic.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Italic.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Italic.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansOblique.ttf",
+        "/Library/Fonts/Arial Italic.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Italic.ttf",
+        @"C:\Windows\Fonts\segoeuii.ttf",
+        @"C:\Windows\Fonts\ariali.ttf",
+    ];
 
-    private UiFont(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? path)
+    private static readonly string[] BoldItalicCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-BoldOblique.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-BoldOblique.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-BoldOblique.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-BoldItalic.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-BoldItalic.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-BoldItalic.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBoldOblique.ttf",
+        "/Library/Fonts/Arial Bold Italic.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold Italic.ttf",
+        @"C:\Windows\Fonts\segoeuiz.ttf",
+        @"C:\Windows\Fonts\arialbi.ttf",
+    ];
+
+    private readonly List<Font> _owned;
+
+    private UiFont(FontFace regular, FontFace bold, FontFace italic, FontFace boldItalic, List<Font> owned, string? path)
     {
-        Regular = new FontFace(regular);
-        Bold = new FontFace(bold);
-        _ownsRegular = ownsRegular;
-        _ownsBold = ownsBold;
+        Regular = regular;
+        Bold = bold;
+        Italic = italic;
+        BoldItalic = boldItalic;
+        _owned = owned;
         Path = path;
     }
 
@@ -60,10 +90,14 @@ internal sealed class UiFont : IDisposable
 
     public FontFace Bold { get; }
 
+    public FontFace Italic { get; }
+
+    public FontFace BoldItalic { get; }
+
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? Path { get; }
 
-    /// <summary>Loads the first system font found (or the built-in one), logging which.</summary>
+    /// <summary>Loads the first system font found for each style (a missing style uses the nearest one), or the built-in font, logging which.</summary>
     public static UiFont Load()
     {
         int[] codepoints = Codepoints();
@@ -71,28 +105,47 @@ internal sealed class UiFont : IDisposable
         if (regular is null)
         {
             Debug.Log("No TrueType font found on this system; the UI uses the built-in font.");
-            Font builtIn = Raylib.GetFontDefault();
-            return new UiFont(builtIn, false, builtIn, false, null);
+            var builtIn = new FontFace(Raylib.GetFontDefault());
+            return new UiFont(builtIn, builtIn, builtIn, builtIn, new List<Font>(), null);
         }
 
         Debug.Log("UI font: " + path);
-        Font? bold = TryLoad(BoldCandidates, codepoints, out _);
-        return bold is null ? new UiFont(regular.Value, true, regular.Value, false, path) : new UiFont(regular.Value, true, bold.Value, true, path);
+        var owned = new List<Font> { regular.Value };
+        var r = new FontFace(regular.Value);
+        FontFace b = LoadStyle(BoldCandidates, codepoints, owned) ?? r;
+        FontFace i = LoadStyle(ItalicCandidates, codepoints, owned) ?? r;
+        FontFace bi = LoadStyle(BoldItalicCandidates, codepoints, owned) ?? b;
+        return new UiFont(r, b, i, bi, owned, path);
     }
 
-    public FontFace For(FontStyle style) => style is FontStyle.Bold or FontStyle.BoldAndItalic ? Bold : Regular;
+    public FontFace For(FontStyle style) => style switch
+    {
+        FontStyle.Bold => Bold,
+        FontStyle.Italic => Italic,
+        FontStyle.BoldAndItalic => BoldItalic,
+        _ => Regular,
+    };
 
     public void Dispose()
     {
-        if (_ownsRegular)
+        foreach (Font font in _owned)
         {
-            Raylib.UnloadFont(Regular.Font);
+            Raylib.UnloadFont(font);
         }
 
-        if (_ownsBold)
+        _owned.Clear();
+    }
+
+    private static FontFace? LoadStyle(string[] candidates, int[] codepoints, List<Font> owned)
+    {
+        Font? font = TryLoad(candidates, codepoints, out _);
+        if (font is null)
         {
-            Raylib.UnloadFont(Bold.Font);
+            return null;
         }
+
+        owned.Add(font.Value);
+        return new FontFace(font.Value);
     }
 
     private static Font? TryLoad(string[] candidates, int[] codepoints, out string? path)

@@ -51,6 +51,7 @@ internal static class DemoHud
         group.blocksRaycasts = false;
         Text hint = Label(hintGo, "Hint", "Click to look around  •  WASD to move  •  F flashlight  •  Esc frees the cursor  •  F5–F7 effects", 18, TextAnchor.MiddleCenter);
         hint.raycastTarget = false;
+        hint.fontStyle = FontStyle.Italic;
 
         Image buttonImage = Panel(root, CandleButtonName, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(220f, 56f), new Color(0.35f, 0.08f, 0.06f, 0.9f));
         Button button = buttonImage.gameObject.AddComponent<Button>();
