@@ -27,23 +27,23 @@ internal static class DesktopProcess
         }
     }
 
-    /// <summary>Why a window cannot be had here, or null when xvfb-run exists.</summary>
+    /// <summary>Why a window cannot be had here, or null when Xvfb exists.</summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return "the window smoke test runs under Xvfb, which only Linux has";
+            return "the window tests run under Xvfb, which only Linux has";
         }
 
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "Xvfb")))
             {
                 return null;
             }
         }
 
-        return "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
+        return "Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri)";
     }
 
     public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
@@ -61,20 +61,12 @@ internal static class DesktopProcess
     {
         var psi = new ProcessStartInfo
         {
-            FileName = underXvfb ? "xvfb-run" : "dotnet",
+            FileName = "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? "",
         };
-        if (underXvfb)
-        {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1600x1000x24", "dotnet" })
-            {
-                psi.ArgumentList.Add(a);
-            }
-        }
-
         psi.ArgumentList.Add(GameDll);
         foreach (string a in gameArgs)
         {
@@ -82,6 +74,11 @@ internal static class DesktopProcess
         }
 
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        if (underXvfb)
+        {
+            psi.Environment["DISPLAY"] = VirtualDisplay.Display;
+        }
+
         foreach ((string name, string? value) in environment)
         {
             if (value is null)
