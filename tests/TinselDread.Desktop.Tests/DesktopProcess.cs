@@ -59,6 +59,24 @@ internal static class DesktopProcess
 
     private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
+        (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
+
+        // Several X servers starting at once on a shared machine can race for a display number; that is the
+        // machine, not the game, so such a run is tried once more on another number.
+        if (underXvfb && exit != 0 && LostTheDisplay(output))
+        {
+            (exit, output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
+        }
+
+        return (exit, output);
+    }
+
+    private static bool LostTheDisplay(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("cannot open a window", StringComparison.Ordinal)
+        || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+
+    private static (int ExitCode, string Output) RunOnce(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
+    {
         var psi = new ProcessStartInfo
         {
             FileName = underXvfb ? "xvfb-run" : "dotnet",
@@ -69,7 +87,9 @@ internal static class DesktopProcess
         };
         if (underXvfb)
         {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1600x1000x24", "dotnet" })
+            // Start the search for a free display at a random number so parallel runs rarely pick the same one.
+            string first = System.Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (string a in new[] { "-a", "-n", first, "-s", "-screen 0 1600x1000x24", "dotnet" })
             {
                 psi.ArgumentList.Add(a);
             }
