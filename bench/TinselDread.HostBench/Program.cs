@@ -56,6 +56,12 @@ public static class Program
             }
         }
 
+        if (TinselDread.Desktop.Hosting.DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"no window: {why} (run under xvfb-run on a machine without a display)");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "TinselDread host bench");

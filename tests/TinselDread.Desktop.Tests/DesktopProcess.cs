@@ -49,8 +49,15 @@ internal static class DesktopProcess
     public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
         RunIn(null, underXvfb, timeout, gameArgs);
 
-    /// <summary>Like <see cref="Run"/>, in <paramref name="workingDirectory"/> (where relative paths such as a script's screenshots go).</summary>
-    public static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, params string[] gameArgs)
+    /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/> with environment changes for the game (a null value removes the variable).</summary>
+    public static (int ExitCode, string Output) Run(bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs) =>
+        RunIn(null, underXvfb, timeout, environment, gameArgs);
+
+    /// <summary>Like <see cref="Run(bool, TimeSpan, string[])"/>, in <paramref name="workingDirectory"/> (where relative paths such as a script's screenshots go).</summary>
+    public static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, params string[] gameArgs) =>
+        RunIn(workingDirectory, underXvfb, timeout, new Dictionary<string, string?>(), gameArgs);
+
+    private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
         var psi = new ProcessStartInfo
         {
@@ -75,6 +82,18 @@ internal static class DesktopProcess
         }
 
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         using Process p = Process.Start(psi)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();

@@ -59,6 +59,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(bottom > 0.2, $"only {bottom:P1} of the bottom band changed");
     }
 
+    [SkippableFact]
+    public void Without_a_display_the_windowed_game_says_so_and_exits_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
+
+        (int exit, string output) = DesktopProcess.Run(underXvfb: false, TimeSpan.FromMinutes(1), new Dictionary<string, string?> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", _dir);
+
+        Assert.True(exit == 1, "exit code " + exit + ":\n" + output);
+        Assert.Contains("cannot open a window", output);
+    }
+
     [Fact]
     public void Headless_runs_without_a_display()
     {

@@ -75,8 +75,17 @@ internal sealed class DesktopGame
         return host.ExitCode;
     }
 
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 1;
+
     private int RunWindowed(EngineHost host, InputScriptPlayer? player)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"tinseldread: cannot open a window: {why}. Run with --headless, or under xvfb-run on a machine without a screen.");
+            return NoDisplayExitCode;
+        }
+
         using var window = new GameWindow();
         int width = _options.Width ?? 1280;
         int height = _options.Height ?? 720;

@@ -96,11 +96,15 @@ internal sealed class LitShader : IDisposable
             Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(lights, fogMode));
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             {
-                throw new InvalidOperationException($"The lighting shader ({lights} lights, fog {fogMode}) did not compile on this GL driver.");
+                // Raylib hands back its default shader: the scene still draws, unlit, rather than the game stopping.
+                Debug.LogError($"The lighting shader ({lights} lights, fog {fogMode}) did not compile on this GL driver; drawing unlit.");
+            }
+            else
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
             }
 
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
             Emission = Raylib.GetShaderLocation(Shader, "emission");
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");

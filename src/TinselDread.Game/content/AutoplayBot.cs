@@ -26,6 +26,11 @@ public sealed class AutoplayBot : Behaviour
     private float _nearItemClock;
     private GameObject? _goal;
     private bool _finished;
+    private int _exitCode;
+    private float _quitClock;
+
+    /// <summary>Seconds the end panel shows before a direct autoplay run quits.</summary>
+    public float quitDelaySeconds = 1.5f;
     private int _fleeTo = -1;
     private int[]? _hopsDown;
     private int[]? _hopsUp;
@@ -104,8 +109,14 @@ public sealed class AutoplayBot : Behaviour
     protected override void Update()
     {
         LevelManager? manager = LevelManager.Instance;
-        if (!manager || _finished)
+        if (!manager)
         {
+            return;
+        }
+
+        if (_finished)
+        {
+            Finish(_exitCode);
             return;
         }
 
@@ -501,11 +512,19 @@ public sealed class AutoplayBot : Behaviour
 
     private void Finish(int exitCode)
     {
-        _finished = true;
-        Debug.Log(exitCode == 0 ? "Autoplay: level completed" : "Autoplay: level failed");
-        if (quitWhenDone)
+        if (!_finished)
         {
-            Application.Quit(exitCode);
+            _finished = true;
+            _exitCode = exitCode;
+            Debug.Log((exitCode == 0 ? "Autoplay: level completed" : "Autoplay: level failed") + " at frame " + Time.frameCount);
+        }
+
+        // The panel stays up a moment before the process ends, so a watcher sees how it went. The completion
+        // panel freezes the clock, hence real time.
+        _quitClock += Time.unscaledDeltaTime;
+        if (quitWhenDone && _quitClock >= quitDelaySeconds)
+        {
+            Application.Quit(_exitCode);
         }
     }
 

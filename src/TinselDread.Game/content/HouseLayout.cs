@@ -26,7 +26,7 @@ public static class HouseLayout
     public const float PlayerSpawnYaw = 0f;
     public static readonly Vector3 TreePosition = new(2.2f, 0f, 2.4f);
     public static readonly Vector3 FireplacePosition = new(0.1f, 0f, 7f);
-    public static readonly Vector3 GroundFloorIntruderSpawn = new(13f, 0f, 3.5f);
+    public static readonly Vector3 GroundFloorIntruderSpawn = new(12.9f, 0f, 7.9f);
     public static readonly Vector3 FirstFloorIntruderSpawn = new(3.5f, StoreyHeight, 9f);
 
     /// <summary>A room: its name, floor (0 ground, 1 first) and rectangle on the plan.</summary>

@@ -29,9 +29,9 @@ public static class IntruderFigure
 
         Material coat = Props.Colour("IntruderCoat", new Color(0.32f, 0.04f, 0.04f));
         Material fur = Props.Colour("IntruderFur", new Color(0.45f, 0.43f, 0.4f));
-        Material skin = Props.Colour("IntruderMask", new Color(0.85f, 0.82f, 0.75f), new Color(0.05f, 0.05f, 0.05f));
+        Material skin = Props.Colour("IntruderMask", new Color(0.85f, 0.82f, 0.75f), new Color(0.16f, 0.15f, 0.13f));
         Material black = Props.Colour("IntruderBlack", new Color(0.02f, 0.02f, 0.02f));
-        Material eyes = Props.Colour("IntruderEyes", new Color(0.6f, 0.05f, 0.02f), new Color(0.8f, 0.08f, 0.02f));
+        Material eyes = Props.Colour("IntruderEyes", new Color(0.9f, 0.1f, 0.04f), new Color(1f, 0.15f, 0.05f));
 
         Transform t = root.transform;
         var bodyPivot = new GameObject("Body");
@@ -49,6 +49,16 @@ public static class IntruderFigure
         Props.Show("Mouth", neck, Props.BoxMesh(new Vector3(0.1f, 0.012f, 0.02f), "Mouth"), black, new Vector3(0f, 0.07f, 0.14f));
         Props.Show("Hat", neck, Props.CylinderMesh(0.16f, 0.02f, 0.38f, 10, "Hat"), coat, new Vector3(0f, 0.3f, -0.03f)).transform.localRotation = Rotations.Euler(25f, 0f, 0f);
         Props.Show("HatTrim", neck, Props.CylinderMesh(0.17f, 0.17f, 0.06f, 10, "HatTrim"), fur, new Vector3(0f, 0.29f, 0f));
+
+        // A faint red glow from the eyes: the first thing a player sees of it coming down a dark hall.
+        var glow = new GameObject("EyeGlow");
+        glow.transform.SetParent(neck, false);
+        glow.transform.localPosition = new Vector3(0f, 0.2f, 0.35f);
+        Light light = glow.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(1f, 0.18f, 0.08f);
+        light.intensity = 0.9f;
+        light.range = 3.2f;
 
         Transform leftArm = Joint("LeftArm", body, new Vector3(-0.33f, 0.7f, 0f));
         Transform rightArm = Joint("RightArm", body, new Vector3(0.33f, 0.7f, 0f));
