@@ -59,16 +59,18 @@ internal static class DesktopProcess
 
     private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
-        (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
-
-        // Several X servers starting at once on a shared machine can race for a display number; that is the
-        // machine, not the game, so such a run is tried once more on another number.
-        if (underXvfb && exit != 0 && LostTheDisplay(output))
+        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment;
+        // that is the machine, not the game, so try again on a fresh display.
+        for (int attempt = 1; ; attempt++)
         {
-            (exit, output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
-        }
+            (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
+            if (!underXvfb || attempt == 3 || exit == 0 || !LostTheDisplay(output))
+            {
+                return (exit, output);
+            }
 
-        return (exit, output);
+            Thread.Sleep(TimeSpan.FromSeconds(attempt));
+        }
     }
 
     private static bool LostTheDisplay(string output) =>
