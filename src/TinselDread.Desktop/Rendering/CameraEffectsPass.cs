@@ -59,8 +59,8 @@ internal sealed class CameraEffectsPass : IDisposable
             // Colour blends by the new frame's share; alpha stays opaque so the history never turns see-through.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOne, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            byte keep = _historyValid ? (byte)Math.Clamp((int)MathF.Round((1f - blur!.blurAmount) * 255f), 1, 255) : (byte)255;
-            DrawFlipped(source, width, height, new Color((byte)255, (byte)255, (byte)255, keep));
+            byte fresh = _historyValid ? (byte)Math.Clamp((int)MathF.Round((1f - HistoryShare(blur!.blurAmount, Time.unscaledDeltaTime)) * 255f), 1, 255) : (byte)255;
+            DrawFlipped(source, width, height, new Color((byte)255, (byte)255, (byte)255, fresh));
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             _historyValid = true;
@@ -88,6 +88,16 @@ internal sealed class CameraEffectsPass : IDisposable
         {
             DrawFlipped(source, width, height, Color.White);
         }
+    }
+
+    /// <summary>
+    /// The share of the old picture kept this frame: the amount is per frame at 60 frames a second, so at other
+    /// rates the trail still fades over the same time.
+    /// </summary>
+    internal static float HistoryShare(float blurAmount, float deltaSeconds)
+    {
+        float frames = Math.Clamp(deltaSeconds * 60f, 0.05f, 6f);
+        return MathF.Pow(Math.Clamp(blurAmount, 0f, 0.92f), frames);
     }
 
     public void Dispose()
