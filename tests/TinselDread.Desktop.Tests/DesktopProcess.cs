@@ -59,6 +59,22 @@ internal static class DesktopProcess
 
     private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
+        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment;
+        // that is the machine, not the game, so try again on a fresh display.
+        for (int attempt = 1; ; attempt++)
+        {
+            (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
+            if (!underXvfb || attempt == 3 || exit == 0 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                return (exit, output);
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(attempt));
+        }
+    }
+
+    private static (int ExitCode, string Output) RunOnce(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
+    {
         var psi = new ProcessStartInfo
         {
             FileName = underXvfb ? "xvfb-run" : "dotnet",
