@@ -137,6 +137,21 @@ internal static partial class PerfTable
 
     private static (int Exit, string Output) RunProcess(bool window, TimeSpan timeout, string file, string[] args)
     {
+        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment.
+        for (int attempt = 1; ; attempt++)
+        {
+            (int exit, string output) = RunOnce(window, timeout, file, args);
+            if (attempt == 3 || exit == 0 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                return (exit, output);
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(attempt));
+        }
+    }
+
+    private static (int Exit, string Output) RunOnce(bool window, TimeSpan timeout, string file, string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

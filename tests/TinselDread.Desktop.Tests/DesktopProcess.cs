@@ -59,6 +59,26 @@ internal static class DesktopProcess
 
     private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
+        // A display lost under the game (the shared server died) is the machine, not the game: try again, on a
+        // server started afresh if need be.
+        for (int attempt = 1; ; attempt++)
+        {
+            (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
+            if (!underXvfb || attempt == 3 || exit == 0 || !LostTheDisplay(output))
+            {
+                return (exit, output);
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(attempt));
+        }
+    }
+
+    private static bool LostTheDisplay(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("cannot open a window", StringComparison.Ordinal)
+        || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+
+    private static (int ExitCode, string Output) RunOnce(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
+    {
         var psi = new ProcessStartInfo
         {
             FileName = "dotnet",

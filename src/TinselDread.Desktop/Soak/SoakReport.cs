@@ -11,7 +11,7 @@ internal sealed class SoakReport
     /// <summary>Growth below this many bytes passes whatever the fraction: on a tiny heap 10 % is noise from other threads.</summary>
     public const long MemoryGrowthFloor = 1 << 20;
 
-    /// <summary>A scene's mean frame cost in the last tenth may be this many times its first tenth's (plus <see cref="CreepSlackMicros"/>).</summary>
+    /// <summary>A scene's mean frame cost over the last tenth of its frames may be this many times its first tenth's (plus <see cref="CreepSlackMicros"/>).</summary>
     public const double CreepLimit = 1.5;
 
     /// <summary>Absolute slack, so microsecond-scale frames are not judged on timer noise.</summary>
@@ -130,16 +130,31 @@ internal sealed class SoakReport
     public (double First, double Last) Cost()
     {
         (int from, int to) = Tenths();
-        return (Mean(0, from, -2), Mean(to, FramesRun, -2));
+        return (Mean(0, from), Mean(to, FramesRun));
     }
 
+    /// <summary>
+    /// For each scene, the mean frame µs of the first and the last tenth of the frames spent in it, so a scene that
+    /// is only visited late is still compared with itself.
+    /// </summary>
     public IReadOnlyList<SceneCost> CostByScene()
     {
-        (int from, int to) = Tenths();
         var list = new List<SceneCost>();
         for (short s = 0; s < SceneNames.Length; s++)
         {
-            list.Add(new SceneCost(SceneNames[s], Mean(0, from, s), Count(0, from, s), Mean(to, FramesRun, s), Count(to, FramesRun, s)));
+            var frames = new List<float>();
+            for (int i = 0; i < FramesRun; i++)
+            {
+                if (FrameScene[i] == s)
+                {
+                    frames.Add(FrameMicros[i]);
+                }
+            }
+
+            int tenth = frames.Count / 10;
+            double first = tenth == 0 ? 0 : frames.Take(tenth).Average(f => (double)f);
+            double last = tenth == 0 ? 0 : frames.Skip(frames.Count - tenth).Average(f => (double)f);
+            list.Add(new SceneCost(SceneNames[s], first, tenth, last, tenth));
         }
 
         return list;
@@ -195,7 +210,7 @@ internal sealed class SoakReport
         w.WriteLine($"  frame cost: first 10 % {first:F1} µs, last 10 % {last:F1} µs (×{Ratio(last, first):F2}); {AllocatedBytesPerFrame:F0} B allocated per frame");
         foreach (SceneCost c in CostByScene())
         {
-            w.WriteLine($"    {c.Scene}: {c.First:F1} µs over {c.FirstFrames} frames → {c.Last:F1} µs over {c.LastFrames} frames");
+            w.WriteLine($"    {c.Scene}: first tenth of its frames {c.First:F1} µs, last tenth {c.Last:F1} µs ({c.FirstFrames} frames each)");
         }
 
         if (Escaped is not null)
@@ -209,14 +224,14 @@ internal sealed class SoakReport
 
     private (int From, int To) Tenths() => (Math.Max(1, FramesRun / 10), FramesRun - Math.Max(1, FramesRun / 10));
 
-    /// <summary>Mean over frames of scene <paramref name="scene"/> (-2 = any scene) in [from, to).</summary>
-    private double Mean(int from, int to, int scene)
+    /// <summary>Mean over the frames in [from, to) that did not load a scene.</summary>
+    private double Mean(int from, int to)
     {
         double sum = 0;
         int n = 0;
         for (int i = Math.Max(0, from); i < Math.Min(to, FramesRun); i++)
         {
-            if (FrameScene[i] >= 0 && (scene == -2 || FrameScene[i] == scene))
+            if (FrameScene[i] >= 0)
             {
                 sum += FrameMicros[i];
                 n++;
@@ -224,20 +239,6 @@ internal sealed class SoakReport
         }
 
         return n == 0 ? 0 : sum / n;
-    }
-
-    private int Count(int from, int to, int scene)
-    {
-        int n = 0;
-        for (int i = Math.Max(0, from); i < Math.Min(to, FramesRun); i++)
-        {
-            if (FrameScene[i] == scene)
-            {
-                n++;
-            }
-        }
-
-        return n;
     }
 
     private static string Percent(double fraction) => Math.Round(fraction * 100, 1).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture) + " %";

@@ -77,25 +77,27 @@ public sealed class MonkeySoakTests : IDisposable
         Assert.Contains("soak: PASS", report.Summary(null), StringComparison.Ordinal);
     }
 
-    public static TheoryData<string, string> Faults => new()
+    public static TheoryData<string, int, string> Faults => new()
     {
-        { "leak", "managed memory grew" },
-        { "error", "error and" },
-        { "exception", "exception lines" },
+        { "leak", 400, "managed memory grew" },
+        { "error", 400, "error and" },
+        { "exception", 400, "exception lines" },
+        { "creep", 1500, "frame cost of 'Faulty' crept" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_faulty_game_fails_the_soak_and_the_summary_says_why(string fault, string reason)
+    public void A_faulty_game_fails_the_soak_and_the_summary_says_why(string fault, int frames, string reason)
     {
         Action build = fault switch
         {
             "leak" => SoakFixtures.Leaking,
             "error" => SoakFixtures.LogsAnError,
+            "creep" => SoakFixtures.Slows,
             _ => SoakFixtures.Throws,
         };
 
-        SoakReport report = Soak(400, 3, ("Faulty", build), ("Menu", SoakFixtures.Menu));
+        SoakReport report = Soak(frames, 3, ("Faulty", build), ("Menu", SoakFixtures.Menu));
         string summary = report.Summary(null);
 
         Assert.Contains(report.Failures(), f => f.Contains(reason, StringComparison.Ordinal));

@@ -48,6 +48,8 @@ internal static class SoakFixtures
 
     public static void Throws() => new GameObject("Broken").AddComponent<ThrowsInUpdate>();
 
+    public static void Slows() => new GameObject("Slow").AddComponent<GrowingWork>();
+
     private static Canvas Canvas()
     {
         var go = new GameObject("Canvas");
@@ -87,6 +89,27 @@ internal static class SoakFixtures
             if (Time.frameCount == 50)
             {
                 Debug.LogError("the lights went out");
+            }
+        }
+    }
+
+    /// <summary>Work that grows every frame, the way a list nobody trims makes each frame slower.</summary>
+    private sealed class GrowingWork : Behaviour
+    {
+        private readonly List<int> _backlog = new();
+
+        public long Sum;
+
+        protected override void Update()
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                _backlog.Add(i);
+            }
+
+            foreach (int v in _backlog)
+            {
+                Sum += v;
             }
         }
     }
