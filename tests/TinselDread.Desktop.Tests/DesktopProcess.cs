@@ -64,7 +64,7 @@ internal static class DesktopProcess
         for (int attempt = 1; ; attempt++)
         {
             (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
-            if (!underXvfb || attempt == 3 || exit == 0 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            if (!underXvfb || attempt == 3 || exit == 0 || !LostTheDisplay(output))
             {
                 return (exit, output);
             }
@@ -72,6 +72,10 @@ internal static class DesktopProcess
             Thread.Sleep(TimeSpan.FromSeconds(attempt));
         }
     }
+
+    private static bool LostTheDisplay(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("cannot open a window", StringComparison.Ordinal)
+        || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
 
     private static (int ExitCode, string Output) RunOnce(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
@@ -85,7 +89,9 @@ internal static class DesktopProcess
         };
         if (underXvfb)
         {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1600x1000x24", "dotnet" })
+            // Start the search for a free display at a random number so parallel runs rarely pick the same one.
+            string first = System.Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (string a in new[] { "-a", "-n", first, "-s", "-screen 0 1600x1000x24", "dotnet" })
             {
                 psi.ArgumentList.Add(a);
             }

@@ -107,7 +107,7 @@ public sealed class PlayHud : Behaviour
         Fill(knob, new Color(1f, 1f, 1f, 0.18f));
         stick.handle = knob.GetComponent<RectTransform>();
 
-        GameObject hand = VirtualButtonObject("HandButton", t, "Use", "E", new Vector2(-60f, 150f));
+        GameObject hand = VirtualButtonObject("HandButton", t, "Interact", "E", new Vector2(-60f, 150f));
         GameObject run = VirtualButtonObject("RunButton", t, "Run", "RUN", new Vector2(-200f, 60f));
 
         manager.HideControls = [stickObject, hand, run, pauseButton, crosshair];

@@ -3,7 +3,8 @@ namespace TinselDread.Game.Platform.Kit;
 /// <summary>
 /// First-person movement on a <see cref="CharacterController"/>: walk, run (while <see cref="canRun"/>), mouse look,
 /// gravity and steps. Switching the component off freezes the player, which the scares' control lock relies on.
-/// Reads the keyboard (WASD/arrows, Shift), the mouse, and the axes "Horizontal"/"Vertical" of the on-screen stick.
+/// Reads the keyboard (WASD/arrows, Shift), the look axes "Mouse X"/"Mouse Y", and the axes "Horizontal"/"Vertical"
+/// of the on-screen stick.
 /// </summary>
 public sealed class FirstPersonController : Behaviour
 {
@@ -11,8 +12,8 @@ public sealed class FirstPersonController : Behaviour
     public float runSpeed = 4.6f;
     public bool canRun = true;
 
-    /// <summary>Degrees of turn per pixel of mouse travel.</summary>
-    public float lookSensitivity = 0.15f;
+    /// <summary>Degrees of turn per unit of the look axes (the desktop reports a tenth of a unit per pixel).</summary>
+    public float lookSensitivity = 1.5f;
     public float maxPitch = 80f;
     public float eyeHeight = 1.6f;
     public Transform? cameraRoot;
@@ -68,10 +69,9 @@ public sealed class FirstPersonController : Behaviour
             return;
         }
 
-        Vector2 mouse = Input.mouseDelta;
-        _yaw += (mouse.X + Input.GetAxis("Mouse X")) * lookSensitivity;
-        // Screen y grows downwards, so pushing the mouse up (negative delta) looks up.
-        _pitch = Mathf.Clamp(_pitch + (Input.GetAxis("Mouse Y") - mouse.Y) * lookSensitivity, -maxPitch, maxPitch);
+        // The look axes carry the mouse, the right stick and the touch pad alike; up is positive.
+        _yaw += Input.GetAxis("Mouse X") * lookSensitivity;
+        _pitch = Mathf.Clamp(_pitch + Input.GetAxis("Mouse Y") * lookSensitivity, -maxPitch, maxPitch);
         ApplyLook();
 
         float x = Input.GetAxis("Horizontal");

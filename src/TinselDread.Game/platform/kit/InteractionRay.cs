@@ -2,7 +2,7 @@ namespace TinselDread.Game.Platform.Kit;
 
 /// <summary>
 /// Casts a ray from the centre of the view each frame; when it rests on a <see cref="PickupItem"/> within reach the
-/// prompt shows, and "E" (or the on-screen hand button, "Use") takes the item.
+/// prompt shows, and "E" (or the on-screen hand button, "Interact") takes the item.
 /// </summary>
 public sealed class InteractionRay : Behaviour
 {
@@ -37,7 +37,7 @@ public sealed class InteractionRay : Behaviour
                 _prompt = "[E] Pick up " + item.displayName;
             }
 
-            if (Input.GetKeyDown(KeyCode.E) || Input.GetButtonDown("Use"))
+            if (Input.GetKeyDown(KeyCode.E) || Input.GetButtonDown("Interact"))
             {
                 item.Take();
                 Target = null;
