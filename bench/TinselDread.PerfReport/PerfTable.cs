@@ -37,13 +37,13 @@ internal static partial class PerfTable
         Row("house headless allocation", Has(m, "house_bytes_per_frame") ? $"{m["house_bytes_per_frame"]:F1} B/frame ({m["house_gen0_collections"]:F0} gen-0 GCs in 3,000 frames)" : null,
             "0 B/frame", Get(m, "house_bytes_per_frame") < 0.5);
         Row("house window frame vs bare Raylib (same meshes, one draw each)",
-            Has(m, "window_house_ms") ? $"{m["window_house_ms"]:F2} ms vs {m["window_bare_ms"]:F2} ms ({m["window_bare_draw_calls"]:F0} draws) = {m["window_house_ms"] / m["window_bare_ms"]:F2}" : null,
+            Has(m, "window_house_ms") ? $"{m["window_house_ms"]:F2} ms vs {m["window_bare_ms"]:F2} ms ({m["window_bare_draw_calls"]:F0} draws) = {m["window_house_ms"] / m["window_bare_ms"]:F3}" : null,
             "ratio ≤ 1.0", Get(m, "window_house_ms") / Get(m, "window_bare_ms") <= 1.0);
         Row("house window allocation", Has(m, "window_house_bytes_per_frame") ? $"{m["window_house_bytes_per_frame"]:F1} B/frame" : null, "0 B/frame", Get(m, "window_house_bytes_per_frame") < 0.5);
         foreach (int boxes in new[] { 500, 2000 })
         {
             Row($"{boxes:N0} static boxes: host vs bare DrawCube (host bench)",
-                Has(m, $"boxes_host_ms.{boxes}") ? $"{m[$"boxes_host_ms.{boxes}"]:F2} ms vs {m[$"boxes_bare_ms.{boxes}"]:F2} ms = {m[$"boxes_host_ms.{boxes}"] / m[$"boxes_bare_ms.{boxes}"]:F2}" : null,
+                Has(m, $"boxes_host_ms.{boxes}") ? $"{m[$"boxes_host_ms.{boxes}"]:F2} ms vs {m[$"boxes_bare_ms.{boxes}"]:F2} ms = {m[$"boxes_host_ms.{boxes}"] / m[$"boxes_bare_ms.{boxes}"]:F3}" : null,
                 "ratio ≤ 1.0", Get(m, $"boxes_host_ms.{boxes}") / Get(m, $"boxes_bare_ms.{boxes}") <= 1.0);
         }
 
