@@ -26,6 +26,11 @@ public class HouseChaseBenchmark
 
     public IntruderAI Intruder { get; private set; } = null!;
 
+    /// <summary>False: as above. True: the real player body (controller, footsteps, interaction ray) stands still at
+    /// the front door while the first-floor intruder walks its rounds upstairs, as the house is at the start of a hunt.</summary>
+    [Params(false, true)]
+    public bool IdleStart { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -34,11 +39,18 @@ public class HouseChaseBenchmark
         Directory.CreateDirectory(_data);
         Application.persistentDataPath = _data;
         AnalyticsServices.UseStandIns();
-        UIManager.SelectedLevel = 4;
+        UIManager.SelectedLevel = IdleStart ? 1 : 4;
         LevelManager.showAdOnLoad = true;
         GameScenes.RegisterAll(_host);
         _host.LoadScene(GameplayScene.Name);
         GameplayParts parts = GameplayScene.Last!;
+        if (IdleStart)
+        {
+            Intruder = parts.FirstFloorIntruder;
+            _host.RunFor(20f);
+            return;
+        }
+
         Intruder = parts.GroundFloorIntruder;
 
         // The player cannot die here: the frame being measured is the chase, not the failure panel.
