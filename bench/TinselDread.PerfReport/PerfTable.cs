@@ -48,7 +48,7 @@ internal static partial class PerfTable
                 ? $"{m["house_bytes_per_frame"]:F1} B/frame ({m["house_gen0_collections"]:F0} gen-0 GCs in {m["house_frames"]:N0} frames); {m["house_first_hunt_bytes_per_frame"]:F1} B/frame"
                 : null,
             "0 B/frame", Get(m, "house_bytes_per_frame") < 0.5);
-        Row("house window frame vs bare Raylib (same meshes, one draw each)",
+        Row("house window frame (level-0 hunt, player idle; a second house, 2-6 s in) vs bare Raylib (same meshes, one draw each)",
             Has(m, "window_house_ms") ? $"{m["window_house_ms"]:F2} ms vs {m["window_bare_ms"]:F2} ms ({m["window_bare_draw_calls"]:F0} draws) = {m["window_house_ms"] / m["window_bare_ms"]:F3}" : null,
             "ratio ≤ 1.0", Get(m, "window_house_ms") / Get(m, "window_bare_ms") <= 1.0);
         Row("house window allocation", Has(m, "window_house_bytes_per_frame") ? $"{m["window_house_bytes_per_frame"]:F1} B/frame" : null, "0 B/frame", Get(m, "window_house_bytes_per_frame") < 0.5);
