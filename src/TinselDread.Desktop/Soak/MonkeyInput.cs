@@ -226,6 +226,9 @@ internal sealed class MonkeyInput : IInputSource
         _input.ClickAt(points[pick]);
         Counts.ButtonClicks++;
         Counts.Clicked(_targets[pick].gameObject.name);
+
+        // Kept until the next click, the buttons would pin their whole scene after it unloads and read as a leak.
+        _targets.Clear();
         return true;
     }
 

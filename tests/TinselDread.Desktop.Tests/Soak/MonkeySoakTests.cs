@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.Settings;
 using TinselDread.Desktop.Soak;
@@ -112,6 +113,46 @@ public sealed class MonkeySoakTests : IDisposable
         Assert.True(report.GameQuits >= 1, report.Summary(null));
         Assert.Equal(1200, report.FramesRun);
         Assert.True(report.Failures().Count == 0, report.Summary(null));
+    }
+
+    [Fact]
+    public void The_monkey_lets_go_of_the_buttons_it_clicked_once_their_scene_is_unloaded()
+    {
+        using var host = new EngineHost(5);
+        Application.persistentDataPath = _dataDir;
+        host.RegisterScene("Play", SoakFixtures.Play);
+        host.RegisterScene("Empty", () => new GameObject("Nothing"));
+
+        // Back would leave the scene on its own; the buttons must go when the test unloads it.
+        var monkey = new MonkeyInput(5, InputBindings.CreateDefault()) { MayClick = s => s.gameObject.name != "BackButton" };
+        Input.AddSource(monkey);
+        WeakReference[] buttons = PlayUntilClicked(host, monkey);
+        host.LoadScene("Empty");
+
+        // Two frames refresh the engine's own per-frame lists; the monkey tries its next click much later.
+        host.Step();
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(buttons, b => Assert.False(b.IsAlive, "the unloaded scene is still reachable"));
+        GC.KeepAlive(monkey);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference[] PlayUntilClicked(EngineHost host, MonkeyInput monkey)
+    {
+        host.LoadScene("Play");
+        GameObject pause = UiSystem.FindSelectable("PauseButton")!.gameObject;
+        WeakReference[] buttons = [new(pause), new(pause.transform.root.gameObject)];
+        for (int i = 0; i < 3000 && monkey.Counts.ButtonClicks < 3; i++)
+        {
+            host.Step();
+        }
+
+        Assert.True(monkey.Counts.ButtonClicks >= 3, "the monkey never clicked a button");
+        return buttons;
     }
 
     [Theory]
