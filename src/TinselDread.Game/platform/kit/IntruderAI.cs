@@ -41,7 +41,7 @@ public sealed class IntruderAI : Behaviour
     private Transform? _player;
     private FirstPersonController? _playerMotion;
     private PlayerHealth? _playerHealth;
-    private readonly List<int> _path = new();
+    private readonly List<int> _path = new(32);
     private int _pathIndex;
     private int _pathGoal = -1;
     private float _repathClock;
