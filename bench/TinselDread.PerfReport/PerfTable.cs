@@ -31,12 +31,24 @@ internal static partial class PerfTable
         void Row(string measure, string? value, string target, bool? ok) =>
             rows.Add((measure, value ?? "n/a", target, value is null || ok is null ? "" : ok.Value ? "yes" : "NO"));
 
-        Row("house headless frame: mean (median, p99)",
+        Row("house headless scenario (whole frame, no drawing)",
+            Has(m, "house_hunting_frames")
+                ? $"fresh level-0 hunt, 10 s in, player idle at spawn, intruders patrolling in {m["house_frames"] - m["house_hunting_frames"]:F0}/{m["house_frames"]:F0} frames"
+                    + (Get(m, "house_failed_during_frames") > 0 ? ", hunt ended inside the window" : "")
+                    + $"; measured after {m["house_warmup_hunts"]:F0} replays ({m["house_warmup_ms"] / 1000:F1} s) warmed the JIT"
+                : null,
+            "", null);
+        Row("house headless frame, steady state: mean (median, p99)",
             Has(m, "house_frame_us_mean") ? $"{m["house_frame_us_mean"]:F1} µs ({m["house_frame_us_median"]:F1}, {m["house_frame_us_p99"]:F1})" : null,
             "< 100 µs", Get(m, "house_frame_us_mean") < 100);
-        Row("house headless allocation", Has(m, "house_bytes_per_frame") ? $"{m["house_bytes_per_frame"]:F1} B/frame ({m["house_gen0_collections"]:F0} gen-0 GCs in 3,000 frames)" : null,
+        Row("house headless frame, first hunt of the process (JIT still at tier 0): median",
+            Has(m, "house_first_hunt_us_median") ? $"{m["house_first_hunt_us_median"]:F1} µs" : null, "", null);
+        Row("house headless allocation (steady; first hunt)",
+            Has(m, "house_bytes_per_frame")
+                ? $"{m["house_bytes_per_frame"]:F1} B/frame ({m["house_gen0_collections"]:F0} gen-0 GCs in {m["house_frames"]:N0} frames); {m["house_first_hunt_bytes_per_frame"]:F1} B/frame"
+                : null,
             "0 B/frame", Get(m, "house_bytes_per_frame") < 0.5);
-        Row("house window frame vs bare Raylib (same meshes, one draw each)",
+        Row("house window frame (level-0 hunt, player idle; a second house, 2-6 s in) vs bare Raylib (same meshes, one draw each)",
             Has(m, "window_house_ms") ? $"{m["window_house_ms"]:F2} ms vs {m["window_bare_ms"]:F2} ms ({m["window_bare_draw_calls"]:F0} draws) = {m["window_house_ms"] / m["window_bare_ms"]:F3}" : null,
             "ratio ≤ 1.0", Get(m, "window_house_ms") / Get(m, "window_bare_ms") <= 1.0);
         Row("house window allocation", Has(m, "window_house_bytes_per_frame") ? $"{m["window_house_bytes_per_frame"]:F1} B/frame" : null, "0 B/frame", Get(m, "window_house_bytes_per_frame") < 0.5);

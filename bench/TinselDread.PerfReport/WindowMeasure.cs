@@ -9,7 +9,8 @@ namespace TinselDread.PerfReport;
 /// <summary>
 /// The house in a real window: a whole game frame of the host (simulation, lit and merged drawing, UI, swap) against
 /// the bare baseline drawing the same meshes, alternating in short blocks so a busy machine slows both alike;
-/// medians give the ratio. Also the load of the house as a player waits for it: the load plus its first drawn frame.
+/// medians give the ratio. The timed frames are the first seconds of a second house, after a throwaway 15 s of the
+/// first. Also the load of the house as a player waits for it: the load plus its first drawn frame.
 /// </summary>
 internal static class WindowMeasure
 {
@@ -18,6 +19,7 @@ internal static class WindowMeasure
     private const int Warmup = 120;
     private const int Blocks = 8;
     private const int Block = 30;
+    private const int ThrowawayFrames = 900;
 
     public static int Run()
     {
@@ -54,6 +56,14 @@ internal static class WindowMeasure
             Measurements.Write("window_load_ms.Gameplay", Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
             Measurements.Write("window_first_frame_ms.Gameplay", Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
 
+            // The first hunt of a process still grows a few lists and runs tier-0 code; a throwaway stretch of it
+            // first, then a fresh house, so the frames timed are the steady ones a player gets after that.
+            for (int i = 0; i < ThrowawayFrames; i++)
+            {
+                host.Step(EngineHost.DefaultDelta, render);
+            }
+
+            host.LoadScene(GameplayScene.Name);
             for (int i = 0; i < Warmup; i++)
             {
                 host.Step(EngineHost.DefaultDelta, render);

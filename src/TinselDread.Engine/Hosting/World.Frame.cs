@@ -13,14 +13,14 @@ internal sealed partial class World
         RunSystems(FramePhase.Physics);
 
         RunPendingStarts();
-        RunUpdate();
+        RunEach(_update, static b => b.RunUpdate(), "Update");
         Routines.Tick();
         Invokes.RunDue();
         RunSystems(FramePhase.AfterUpdate);
-        RunLateUpdate();
+        RunEach(_lateUpdate, static b => b.RunLateUpdate(), "LateUpdate");
 
         RunSystems(FramePhase.BeforeGui);
-        RunGui();
+        RunEach(_gui, static b => b.RunOnGUI(), "OnGUI");
         RunSystems(FramePhase.AfterGui);
         if (render is not null)
         {
@@ -41,9 +41,12 @@ internal sealed partial class World
         CompactObjects();
     }
 
-    private void RunUpdate()
+    /// <summary>
+    /// Calls one callback on every behaviour of a phase list. Behaviours added during the walk wait for the next
+    /// frame; an exception is logged against its behaviour and the walk goes on.
+    /// </summary>
+    private void RunEach(BehaviourList list, Action<Behaviour> call, string callbackName)
     {
-        BehaviourList list = _update;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -55,61 +58,11 @@ internal sealed partial class World
 
             try
             {
-                b.RunUpdate();
+                call(b);
             }
             catch (Exception ex)
             {
-                ReportException(b, ex, "Update");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunLateUpdate()
-    {
-        BehaviourList list = _lateUpdate;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.RunLateUpdate();
-            }
-            catch (Exception ex)
-            {
-                ReportException(b, ex, "LateUpdate");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunGui()
-    {
-        BehaviourList list = _gui;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.RunOnGUI();
-            }
-            catch (Exception ex)
-            {
-                ReportException(b, ex, "OnGUI");
+                ReportException(b, ex, callbackName);
             }
         }
 

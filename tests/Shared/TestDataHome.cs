@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace TinselDread.Engine.Tests;
+namespace TinselDread.TestSupport;
 
 /// <summary>Keeps every test away from the real user's data directory, even one that forgets to set its own.</summary>
 internal static class TestDataHome

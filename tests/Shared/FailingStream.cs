@@ -1,7 +1,7 @@
-namespace TinselDread.Game.Tests.progress;
+namespace TinselDread.TestSupport;
 
 /// <summary>Passes writes through until a byte budget is spent, then fails like a full disk.</summary>
-public sealed class FailingStream(Stream inner, int bytesBeforeFailure) : Stream
+internal sealed class FailingStream(Stream inner, int bytesBeforeFailure) : Stream
 {
     private int _left = bytesBeforeFailure;
 

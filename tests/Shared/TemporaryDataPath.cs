@@ -1,10 +1,10 @@
-namespace TinselDread.Game.Tests;
+namespace TinselDread.TestSupport;
 
 /// <summary>
 /// A fresh directory used as the game's data path for one test, removed afterwards. Create it after the
 /// <see cref="EngineHost"/> (a new host resets the data path); call <see cref="Apply"/> again after a restart.
 /// </summary>
-public sealed class TemporaryDataPath : IDisposable
+internal sealed class TemporaryDataPath : IDisposable
 {
     public TemporaryDataPath()
     {
