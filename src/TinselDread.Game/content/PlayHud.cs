@@ -7,6 +7,7 @@ namespace TinselDread.Game.Content;
 /// <summary>
 /// The play screen of a hunt: countdown bar, message box, pause button and the three panels, the on-screen stick and
 /// buttons, and the lines that change every frame (pick-up prompt, info text, the voice line's subtitle, hurt flash).
+/// The countdown bar, message box and pause button sit below the banner strip's band along the top edge.
 /// </summary>
 public sealed class PlayHud : Behaviour
 {
@@ -111,6 +112,7 @@ public sealed class PlayHud : Behaviour
         GameObject run = VirtualButtonObject("RunButton", t, "Run", "RUN", new Vector2(-200f, 60f));
 
         manager.HideControls = [stickObject, hand, run, pauseButton, crosshair];
+        BannerClearance.Attach(root, barFrame, box, pauseButton);
         return hud;
     }
 
