@@ -245,9 +245,12 @@ public sealed class AutoplayBot : Behaviour
 
         GRM_AIWaypointNetwork net = network!;
         Vector3 danger = intruder!.transform.position;
-        if (_fleeTo < 0 || Flat(net.Position(_fleeTo) - here).Length() < 0.5f)
+        // A way out the intruder has since stepped into (or stood over a blow in) is picked afresh, not pushed
+        // into: that pinned the bot in doorways until it died.
+        bool blocked = _fleeTo >= 0 && PastIntruder(net.Position(_fleeTo), here, intruder);
+        if (_fleeTo < 0 || blocked || Flat(net.Position(_fleeTo) - here).Length() < 0.5f)
         {
-            int at = _fleeTo >= 0 ? _fleeTo : net.Nearest(here);
+            int at = _fleeTo >= 0 && !blocked ? _fleeTo : net.Nearest(here);
             int best = at;
             float bestScore = float.MinValue;
             foreach (int n in net.Neighbours(at))
@@ -257,9 +260,7 @@ public sealed class AutoplayBot : Behaviour
                 // ... and towards the other floor, where it cannot follow.
                 int[] hops = danger.Y > 1.6f ? HopsDown : HopsUp;
                 float score = Flat(p - danger).Length() - Flat(p - here).Length() * 0.2f - hops[n] * 1.5f;
-                bool pastIt = !intruder.IsRecovering && MathF.Abs(p.Y - danger.Y) < 1.2f && Vector3.Dot(Flat(p - here), Flat(danger - here)) > 0f
-                    && Flat(danger - here).Length() < Flat(p - here).Length() + 1f;
-                if (pastIt)
+                if (PastIntruder(p, here, intruder))
                 {
                     score -= 100f;
                 }
@@ -278,6 +279,14 @@ public sealed class AutoplayBot : Behaviour
         Vector3 flat = Flat(next - here);
         Steer(flat, flat.Length(), next.Y - here.Y);
         return true;
+    }
+
+    // Whether running to p means passing the intruder (one that stands after a blow can be slipped past).
+    private static bool PastIntruder(Vector3 p, Vector3 here, IntruderAI intruder)
+    {
+        Vector3 danger = intruder.transform.position;
+        return !intruder.IsRecovering && MathF.Abs(p.Y - danger.Y) < 1.2f && Vector3.Dot(Flat(p - here), Flat(danger - here)) > 0f
+            && Flat(danger - here).Length() < Flat(p - here).Length() + 1f;
     }
 
     // After a chase the bot keeps still out of the way until the intruder goes back to its rounds.
