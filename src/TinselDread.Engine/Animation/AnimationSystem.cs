@@ -69,17 +69,7 @@ public sealed class AnimationSystem : IFrameSystem
         _animators.Clear();
     }
 
-    internal static AnimationSystem For(World world)
-    {
-        AnimationSystem? system = world.GetSystem<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem();
-            world.AddSystem(system);
-        }
-
-        return system;
-    }
+    internal static AnimationSystem For(World world) => world.GetOrAddSystem<AnimationSystem>();
 
     internal void Add(Animation animation) => _animations.Add(animation);
 

@@ -129,17 +129,7 @@ public sealed class AudioSystem : IFrameSystem
         _listeners.Clear();
     }
 
-    internal static AudioSystem For(World world)
-    {
-        AudioSystem? system = world.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem();
-            world.AddSystem(system);
-        }
-
-        return system;
-    }
+    internal static AudioSystem For(World world) => world.GetOrAddSystem<AudioSystem>();
 
     internal void Add(AudioSource source) => _sources.Add(source);
 

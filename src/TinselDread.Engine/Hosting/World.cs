@@ -54,6 +54,19 @@ internal sealed partial class World
         return null;
     }
 
+    /// <summary>The world's system of that type, added on first use.</summary>
+    public T GetOrAddSystem<T>() where T : class, IFrameSystem, new()
+    {
+        T? system = GetSystem<T>();
+        if (system is null)
+        {
+            system = new T();
+            AddSystem(system);
+        }
+
+        return system;
+    }
+
     /// <summary>Logs an exception that escaped game code, with its owner, and lets the frame go on.</summary>
     public static void ReportException(Behaviour? owner, Exception ex, string where)
     {
