@@ -4,7 +4,7 @@ using TinselDread.Engine;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform.Analytics;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
 
 namespace TinselDread.Bench;

@@ -1,6 +1,6 @@
 using System.Runtime;
 using TinselDread.Game.Content;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace TinselDread.PerfReport;

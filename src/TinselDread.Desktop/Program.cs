@@ -1,3 +1,6 @@
+using TinselDread.Game.WebLinks;
+using TinselDread.Game.StandIns.Ads;
+using TinselDread.Desktop.Links;
 using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.InputMapping;

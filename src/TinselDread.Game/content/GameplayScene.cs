@@ -1,6 +1,7 @@
+using TinselDread.Game.Bots;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
 using static TinselDread.Game.Content.HouseLayout;
 

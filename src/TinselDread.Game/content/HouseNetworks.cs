@@ -1,4 +1,4 @@
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using static TinselDread.Game.Content.HouseLayout;
 
 namespace TinselDread.Game.Content;

@@ -1,4 +1,4 @@
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Content;
 

@@ -1,7 +1,8 @@
+using TinselDread.Game.Bots;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Content;
 

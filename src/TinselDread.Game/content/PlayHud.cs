@@ -1,4 +1,4 @@
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
 using static TinselDread.Game.Content.HudWidgets;
 

@@ -1,6 +1,6 @@
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Content;
 

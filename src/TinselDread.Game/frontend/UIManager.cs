@@ -1,6 +1,6 @@
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
 
 namespace TinselDread.Game.Frontend;

@@ -1,6 +1,6 @@
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Play;
 
@@ -41,6 +41,7 @@ public sealed class LevelManager : Behaviour
     public GameObject[] HideControls = [];
     public GameObject? AnimatedCamera;
     private bool isShowAd;
+    private PlayerHealth? _playerHealth;
 
     /// <summary>Whole minutes left, as refreshed by the countdown this frame.</summary>
     internal int LeftMinutes => Minutes;
@@ -98,12 +99,34 @@ public sealed class LevelManager : Behaviour
             ShowInfo("Find Christmas Tree.");
         }
 
+        _playerHealth = FindObjectOfType<PlayerHealth>();
+        if (_playerHealth is not null)
+        {
+            _playerHealth.Died += OnPlayerDied;
+        }
+
         int first = Random.Range(5, 10);
         int interval = Random.Range(5, 10);
         InvokeRepeating(nameof(SantaDialoge), first, interval);
     }
 
     protected override void Update() => GameTimer();
+
+    protected override void OnDestroy()
+    {
+        if (_playerHealth is not null)
+        {
+            _playerHealth.Died -= OnPlayerDied;
+        }
+    }
+
+    /// <summary>The player was caught: the failure panel, a video ad and the failure report.</summary>
+    private void OnPlayerDied(PlayerHealth health)
+    {
+        LevelFailed?.SetActive(true);
+        ShowAd(video: true);
+        ReportFinished("Failed");
+    }
 
     public void ShowInfo(string message)
     {

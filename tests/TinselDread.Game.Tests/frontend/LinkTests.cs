@@ -1,3 +1,4 @@
+using TinselDread.Game.WebLinks;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform;
 
@@ -72,22 +73,6 @@ public sealed class LinkTests : FrontendFixture
         LogEntry refused = Assert.Single(Log.Entries, e => e.Type == LogType.Warning);
         Assert.DoesNotContain('\n', refused.Message);
         Assert.DoesNotContain('\r', refused.Message);
-    }
-
-    [Theory]
-    [InlineData(DesktopKind.Linux, "xdg-open")]
-    [InlineData(DesktopKind.MacOS, "open")]
-    [InlineData(DesktopKind.Windows, "explorer.exe")]
-    public void The_system_opener_gets_the_link_as_its_only_argument_without_a_shell(DesktopKind desktop, string program)
-    {
-        const string link = "https://example.com/a?b=1&c=$(reboot)";
-
-        var info = SystemBrowser.CreateStartInfo(link, desktop);
-
-        Assert.Equal(program, info.FileName);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal([link], info.ArgumentList);
-        Assert.Equal("", info.Arguments);
     }
 
     [Fact]

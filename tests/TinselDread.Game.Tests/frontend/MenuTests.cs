@@ -1,3 +1,5 @@
+using TinselDread.Game.WebLinks;
+using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform;

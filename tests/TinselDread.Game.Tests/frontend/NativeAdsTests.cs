@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;

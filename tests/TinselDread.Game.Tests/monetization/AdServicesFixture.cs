@@ -1,3 +1,5 @@
+using TinselDread.Game.StandIns.Ads;
+using TinselDread.Game.StandIns.Analytics;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Platform.Ads;

@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns.Ads;
 using System.Runtime.CompilerServices;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;

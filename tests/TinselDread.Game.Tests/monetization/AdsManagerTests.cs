@@ -1,3 +1,5 @@
+using TinselDread.Game.StandIns.Ads;
+using TinselDread.Game.StandIns.Analytics;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;
 
@@ -123,7 +125,7 @@ public sealed class AdsManagerTests : AdServicesFixture
     {
         StartServices(2048);
 
-        var game = (TinselDread.Game.Platform.Analytics.DesktopGameAnalytics)TinselDread.Game.Platform.Analytics.AnalyticsServices.Game;
+        var game = (TinselDread.Game.StandIns.Analytics.DesktopGameAnalytics)TinselDread.Game.Platform.Analytics.AnalyticsServices.Game;
         Assert.Equal(1, game.InitializeCount);
     }
 }

@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;
 

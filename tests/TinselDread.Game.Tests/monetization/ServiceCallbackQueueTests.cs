@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns;
 using TinselDread.Game.Platform;
 
 namespace TinselDread.Game.Tests.Monetization;

@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns.Analytics;
 using TinselDread.Game.Platform.Analytics;
 
 namespace TinselDread.Game.Tests.Play;

@@ -1,5 +1,5 @@
 using TinselDread.Game.Content;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Tests.Play;
 

@@ -1,7 +1,7 @@
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Analytics;
-using TinselDread.Game.Platform.Kit;
+using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
 
 namespace TinselDread.Game.Tests.Play;

@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns.Ads;
 namespace TinselDread.Game.Platform.Ads;
 
 /// <summary>

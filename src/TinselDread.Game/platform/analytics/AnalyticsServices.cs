@@ -1,3 +1,4 @@
+using TinselDread.Game.StandIns.Analytics;
 namespace TinselDread.Game.Platform.Analytics;
 
 /// <summary>The analytics services' shared instances; desktop stand-ins unless a real service is plugged in.</summary>

@@ -1,0 +1,118 @@
+using TinselDread.Game.Kit;
+namespace TinselDread.Game.Kit;
+
+/// <summary>
+/// The game's audio service: one background channel and one effect channel, surviving scene changes. The first copy
+/// to wake stays; later ones remove themselves. Also carries the subtitle of the voice line.
+/// </summary>
+public sealed class AudioManager : Behaviour
+{
+    public static AudioManager? Instance;
+
+    public AudioClip? BG;
+    public AudioClip? MainMenu;
+    public AudioClip? Click;
+    public AudioClip? Play;
+    public AudioClip? SeeU;
+    public AudioClip? IntruderBreath;
+    public AudioClip? IntruderShriek;
+    public AudioClip? IntruderHit;
+    public AudioClip[] Footsteps = [];
+
+    public AudioSource? Background;
+    public AudioSource? Effect;
+
+    /// <summary>Text shown under the view while the voice line plays.</summary>
+    public string SeeUSubtitle = "\"I see you...\"";
+
+    private float _subtitleLeft;
+
+    /// <summary>The clip the effect channel was last asked to play.</summary>
+    public AudioClip? LastEffect { get; private set; }
+
+    /// <summary>The subtitle to draw this frame, or null.</summary>
+    public string? CurrentSubtitle => _subtitleLeft > 0f ? SeeUSubtitle : null;
+
+    /// <summary>The running service, created with synthesized clips when no scene brought one.</summary>
+    public static AudioManager Ensure()
+    {
+        if (Instance)
+        {
+            return Instance!;
+        }
+
+        var go = new GameObject("AudioManager");
+        return go.AddComponent<AudioManager>();
+    }
+
+    protected override void Awake()
+    {
+        if (Instance && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+        Background ??= gameObject.AddComponent<AudioSource>();
+        Effect ??= gameObject.AddComponent<AudioSource>();
+        Background.playOnAwake = false;
+        Effect.playOnAwake = false;
+        BG ??= ProceduralAudio.Drone();
+        MainMenu ??= ProceduralAudio.MusicBox();
+        Click ??= ProceduralAudio.Click();
+        Play ??= ProceduralAudio.Chime();
+        SeeU ??= ProceduralAudio.SeeYouGrowl();
+        IntruderBreath ??= ProceduralAudio.Breathing();
+        IntruderShriek ??= ProceduralAudio.Shriek();
+        IntruderHit ??= ProceduralAudio.Blow();
+        if (Footsteps.Length == 0)
+        {
+            Footsteps = [ProceduralAudio.Footstep("Step1", 31), ProceduralAudio.Footstep("Step2", 32), ProceduralAudio.Footstep("Step3", 33)];
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        // Scaled time, so a paused play holds the subtitle with the voice line.
+        if (_subtitleLeft > 0f)
+        {
+            _subtitleLeft -= Time.deltaTime;
+        }
+    }
+
+    /// <summary>Plays <paramref name="clip"/> on the background channel, replacing what was there.</summary>
+    public void PlayBackground(AudioClip? clip, float volume, bool loop)
+    {
+        AudioSource source = Background!;
+        source.clip = clip;
+        source.volume = volume;
+        source.loop = loop;
+        source.Play();
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once on the effect channel, over whatever is playing there.</summary>
+    public void PlayEffect(AudioClip? clip, float volume)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        LastEffect = clip;
+        Effect!.PlayOneShot(clip, volume);
+        if (clip == SeeU)
+        {
+            _subtitleLeft = clip.length + 0.5f;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using TinselDread.Game.Kit;
+namespace TinselDread.Game.Kit;
+
+/// <summary>
+/// First-person movement on a <see cref="CharacterController"/>: walk, run (while <see cref="canRun"/>), mouse look,
+/// gravity and steps. Switching the component off freezes the player, which the scares' control lock relies on.
+/// Reads the keyboard (WASD/arrows, Shift), the look axes "Mouse X"/"Mouse Y", and the axes "Horizontal"/"Vertical"
+/// of the on-screen stick.
+/// </summary>
+public sealed class FirstPersonController : Behaviour
+{
+    public float walkSpeed = 2.4f;
+    public float runSpeed = 4.6f;
+    public bool canRun = true;
+
+    /// <summary>Degrees of turn per unit of the look axes (the desktop reports a tenth of a unit per pixel).</summary>
+    public float lookSensitivity = 1.5f;
+    public float maxPitch = 80f;
+    public float eyeHeight = 1.6f;
+    public Transform? cameraRoot;
+    public float stepInterval = 0.55f;
+
+    private CharacterController? _controller;
+    private AudioSource? _feet;
+    private float _yaw;
+    private float _pitch;
+    private float _fallSpeed;
+    private float _stepClock;
+    private int _stepIndex;
+
+    /// <summary>The character controller's velocity of the last move.</summary>
+    public Vector3 Velocity => _controller is null ? Vector3.Zero : _controller.velocity;
+
+    /// <summary>True while the player is running (run held, allowed, and moving).</summary>
+    public bool IsRunning { get; private set; }
+
+    public float Yaw => _yaw;
+
+    public float Pitch => _pitch;
+
+    public CharacterController? Controller => _controller;
+
+    protected override void Awake()
+    {
+        _controller = GetComponent<CharacterController>();
+        _feet = GetComponent<AudioSource>();
+        _yaw = transform.eulerAngles.Y;
+    }
+
+    protected override void OnDisable() => IsRunning = false;
+
+    /// <summary>Turns the view to face a yaw and pitch in degrees (spawn, cut-scenes).</summary>
+    public void SetLook(float yaw, float pitch)
+    {
+        _yaw = yaw;
+        _pitch = Mathf.Clamp(pitch, -maxPitch, maxPitch);
+        ApplyLook();
+    }
+
+    protected override void Update()
+    {
+        if (_controller is null)
+        {
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        // The look axes carry the mouse, the right stick and the touch pad alike; up is positive.
+        _yaw += Input.GetAxis("Mouse X") * lookSensitivity;
+        _pitch = Mathf.Clamp(_pitch + Input.GetAxis("Mouse Y") * lookSensitivity, -maxPitch, maxPitch);
+        ApplyLook();
+
+        float x = Input.GetAxis("Horizontal");
+        float z = Input.GetAxis("Vertical");
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
+        {
+            x += 1f;
+        }
+
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
+        {
+            x -= 1f;
+        }
+
+        if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow))
+        {
+            z += 1f;
+        }
+
+        if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow))
+        {
+            z -= 1f;
+        }
+
+        var wish = new Vector2(Mathf.Clamp(x, -1f, 1f), Mathf.Clamp(z, -1f, 1f));
+        if (wish.LengthSquared() > 1f)
+        {
+            wish = Vector2.Normalize(wish);
+        }
+
+        bool moving = wish.LengthSquared() > 0.01f;
+        IsRunning = moving && canRun && (Input.GetKey(KeyCode.LeftShift) || Input.GetButton("Run"));
+        float speed = IsRunning ? runSpeed : walkSpeed;
+        Quaternion facing = Rotations.Euler(0f, _yaw, 0f);
+        Vector3 forward = Vector3.Transform(Vectors.Forward, facing);
+        Vector3 right = Vector3.Transform(Vectors.Right, facing);
+        Vector3 move = (forward * wish.Y + right * wish.X) * speed;
+
+        _fallSpeed = _controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
+        move.Y = _fallSpeed;
+        _controller.Move(move * dt);
+
+        Footsteps(moving, dt);
+    }
+
+    private void ApplyLook()
+    {
+        transform.rotation = Rotations.Euler(0f, _yaw, 0f);
+        if (cameraRoot is not null)
+        {
+            cameraRoot.localRotation = Rotations.Euler(-_pitch, 0f, 0f);
+        }
+    }
+
+    private void Footsteps(bool moving, float dt)
+    {
+        if (!moving || _controller is null || !_controller.isGrounded)
+        {
+            _stepClock = 0f;
+            return;
+        }
+
+        _stepClock += dt * (IsRunning ? 1.6f : 1f);
+        if (_stepClock < stepInterval)
+        {
+            return;
+        }
+
+        _stepClock = 0f;
+        AudioManager? audio = AudioManager.Instance;
+        if (audio is null || _feet is null || audio.Footsteps.Length == 0)
+        {
+            return;
+        }
+
+        _stepIndex = (_stepIndex + 1) % audio.Footsteps.Length;
+        _feet.PlayOneShot(audio.Footsteps[_stepIndex], IsRunning ? 0.9f : 0.5f);
+    }
+}

@@ -1,0 +1,455 @@
+using TinselDread.Game.Kit;
+namespace TinselDread.Game.Kit;
+
+/// <summary>
+/// The intruder: patrols the waypoint network of its floor, notices the player by sight (a ray from its eyes) or by
+/// sound (running nearby), chases, strikes at close range ("ApplyDamage" on the player), and when it loses track goes
+/// to where it last knew the player to be and searches before patrolling again. Stays on its own floor.
+/// </summary>
+public sealed class IntruderAI : Behaviour
+{
+    public GRM_AIWaypointNetwork? network;
+    public float walkSpeed = 1.5f;
+    public float chaseSpeed = 3.2f;
+    public float sightRange = 10f;
+
+    /// <summary>Seconds it stands after landing a blow before it follows again.</summary>
+    public float recoverAfterHit = 1f;
+
+    /// <summary>True while it stands after a blow.</summary>
+    public bool IsRecovering => _staggerClock > 0f;
+
+    /// <summary>Seconds the player must stay in sight before it is noticed.</summary>
+    public float noticeSeconds = 0.6f;
+    public float sightHalfAngle = 65f;
+    public float hearRunningRange = 9f;
+    public float hearWalkingRange = 2.2f;
+    public float attackRange = 1.4f;
+    public float attackDamage = 25f;
+    public float attackInterval = 1.2f;
+    public float loseTrackAfter = 4f;
+    public float searchSeconds = 5f;
+    public float eyeHeight = 1.75f;
+
+    /// <summary>How far above or below its floor the player may be and still count as on it.</summary>
+    public float floorTolerance = 1.1f;
+
+    /// <summary>How far up or down the stairs it follows before turning back.</summary>
+    public float floorLeash = 0.45f;
+
+    private CharacterController? _controller;
+    private AudioSource? _voice;
+    private Transform? _player;
+    private FirstPersonController? _playerMotion;
+    private PlayerHealth? _playerHealth;
+    private readonly List<int> _path = new(32);
+    private int _pathIndex;
+    private int _pathGoal = -1;
+    private float _repathClock;
+    private int _patrolTarget = -1;
+    private float _floorY;
+    private float _fallSpeed;
+    private float _lostClock;
+    private float _searchClock;
+    private float _searchWalk;
+    private float _noticeClock;
+    private float _staggerClock;
+    private readonly List<int> _roam = new(32);
+    private int _roamStep;
+    private float _lingerClock;
+    private float _attackClock;
+    private Vector3 _lastKnown;
+    private float _stuckClock;
+
+    public IntruderState State { get; private set; }
+
+    /// <summary>Horizontal speed of the last frame, for the gait.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>0..1 through the current strike, for the arms.</summary>
+    public float StrikePhase { get; private set; }
+
+    public Vector3 LastKnownPlayerPosition => _lastKnown;
+
+    protected override void Awake()
+    {
+        _controller = GetComponent<CharacterController>();
+        _voice = GetComponent<AudioSource>();
+        _floorY = transform.position.Y;
+    }
+
+    protected override void OnEnable()
+    {
+        State = IntruderState.Patrol;
+        _patrolTarget = -1;
+        _path.Clear();
+        _pathGoal = -1;
+        AudioManager? audio = AudioManager.Instance;
+        if (_voice is not null && audio)
+        {
+            _voice.clip = audio!.IntruderBreath;
+            _voice.loop = true;
+            _voice.Play();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_voice is not null)
+        {
+            _voice.Stop();
+        }
+    }
+
+    protected override void Start()
+    {
+        GameObject? player = GameObject.FindWithTag("Player");
+        if (player is not null)
+        {
+            _player = player.transform;
+            _playerMotion = player.GetComponent<FirstPersonController>();
+            _playerHealth = player.GetComponent<PlayerHealth>();
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f || _controller is null)
+        {
+            return;
+        }
+
+        if (_attackClock > 0f)
+        {
+            _attackClock -= dt;
+        }
+
+        if (_staggerClock > 0f)
+        {
+            _staggerClock -= dt;
+        }
+
+        StrikePhase = _attackClock > 0f ? 1f - _attackClock / attackInterval : 0f;
+        bool alive = _player is not null && (_playerHealth is null || !_playerHealth.IsDead);
+        bool heard = false;
+        bool sensed = alive && Senses(out heard);
+        // In the dark a glimpse is not enough: the player has to stay in view a moment before it gives chase.
+        _noticeClock = sensed ? _noticeClock + dt : 0f;
+        bool noticed = sensed && (heard || _noticeClock >= noticeSeconds || State is IntruderState.Chase or IntruderState.Attack);
+        if (noticed)
+        {
+            _lastKnown = _player!.position;
+            _lostClock = 0f;
+            if (State is IntruderState.Patrol or IntruderState.Search)
+            {
+                State = IntruderState.Chase;
+                Shriek();
+            }
+        }
+        else if (sensed)
+        {
+            Face(_player!.position - transform.position);
+        }
+        else if (State is IntruderState.Chase or IntruderState.Attack)
+        {
+            _lostClock += dt;
+            if (_lostClock > loseTrackAfter || !alive)
+            {
+                State = IntruderState.Search;
+                _searchClock = 0f;
+                _searchWalk = 0f;
+                _pathGoal = -1;
+            }
+        }
+
+        Vector3 motion = Vector3.Zero;
+        switch (State)
+        {
+            case IntruderState.Patrol:
+                motion = Patrol() * walkSpeed;
+                break;
+            case IntruderState.Chase:
+                if (alive && HorizontalDistance(transform.position, _player!.position) < attackRange && _lostClock == 0f
+                    && MathF.Abs(_player.position.Y - transform.position.Y) < floorTolerance)
+                {
+                    State = IntruderState.Attack;
+                    break;
+                }
+
+                // Straight after a blow it stands over the spot a moment: the one chance to break away.
+                motion = _staggerClock > 0f ? Vector3.Zero : Toward(_lastKnown, dt) * chaseSpeed;
+                break;
+            case IntruderState.Attack:
+                motion = Attack();
+                break;
+            case IntruderState.Search:
+                motion = Search(dt) * walkSpeed;
+                break;
+        }
+
+        Move(motion, dt);
+    }
+
+    private bool Senses(out bool heard)
+    {
+        heard = false;
+        Vector3 me = transform.position;
+        Vector3 them = _player!.position;
+        if (MathF.Abs(them.Y - _floorY) > floorTolerance)
+        {
+            return false;
+        }
+
+        float distance = Vector3.Distance(me, them);
+        bool running = _playerMotion is not null && _playerMotion.IsRunning;
+        if (distance < hearWalkingRange || (running && distance < hearRunningRange))
+        {
+            heard = true;
+            return true;
+        }
+
+        if (distance > sightRange)
+        {
+            return false;
+        }
+
+        Vector3 to = them - me;
+        to.Y = 0f;
+        Vector3 forward = transform.forward;
+        forward.Y = 0f;
+        if (to.LengthSquared() > 1e-4f && forward.LengthSquared() > 1e-4f)
+        {
+            float cos = Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(forward));
+            if (cos < MathF.Cos(sightHalfAngle * Mathf.Deg2Rad))
+            {
+                return false;
+            }
+        }
+
+        Vector3 eye = me + new Vector3(0f, eyeHeight, 0f);
+        Vector3 head = them + new Vector3(0f, 1.5f, 0f);
+        Vector3 ray = head - eye;
+        float length = ray.Length();
+        return length < 1e-3f || !Physics.Raycast(eye, ray / length, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore);
+    }
+
+    // Its rounds: walk to a room picked at random, linger there a moment listening, then pick another.
+    private Vector3 Patrol()
+    {
+        if (network is null || network.Count == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        if (_patrolTarget < 0)
+        {
+            _patrolTarget = network.Nearest(transform.position);
+            _roam.Clear();
+            _roamStep = 0;
+        }
+
+        Vector3 target = network.Position(_patrolTarget);
+        if (HorizontalDistance(transform.position, target) >= 0.5f)
+        {
+            return Flat(target - transform.position);
+        }
+
+        if (_roamStep < _roam.Count)
+        {
+            _patrolTarget = _roam[_roamStep++];
+            return Flat(network.Position(_patrolTarget) - transform.position);
+        }
+
+        if (_lingerClock > 0f)
+        {
+            _lingerClock -= Time.deltaTime;
+            transform.Rotate(0f, 45f * Time.deltaTime, 0f);
+            return Vector3.Zero;
+        }
+
+        int goal = Random.Range(0, network.Count);
+        if (goal == _patrolTarget || !network.FindPath(_patrolTarget, goal, _roam))
+        {
+            return Vector3.Zero;
+        }
+
+        _roamStep = 1;
+        _lingerClock = Random.Range(1.5f, 3.5f);
+        return Vector3.Zero;
+    }
+
+    private Vector3 Attack()
+    {
+        Vector3 to = _player!.position - transform.position;
+        // Only a player on its own floor can be struck: not one on the stairs beyond the banister.
+        if (HorizontalDistance(transform.position, _player.position) > attackRange * 1.3f || MathF.Abs(to.Y) > floorTolerance)
+        {
+            State = IntruderState.Chase;
+            return Vector3.Zero;
+        }
+
+        Face(to);
+        if (_attackClock <= 0f)
+        {
+            _attackClock = attackInterval;
+            _staggerClock = recoverAfterHit;
+            if (_playerHealth is not null)
+            {
+                _playerHealth.ApplyDamage(attackDamage);
+            }
+            else
+            {
+                _player.gameObject.SendMessage("ApplyDamage", attackDamage, SendMessageOptions.DontRequireReceiver);
+            }
+
+            AudioManager? audio = AudioManager.Instance;
+            if (_voice is not null && audio)
+            {
+                _voice.PlayOneShot(audio!.IntruderHit, 1f);
+            }
+        }
+
+        return Vector3.Zero;
+    }
+
+    private Vector3 Search(float dt)
+    {
+        // Walk to where the player was last noticed; a spot it cannot reach (up the stairs, behind furniture) is
+        // given up after a while like any other.
+        _searchWalk += dt;
+        if (HorizontalDistance(transform.position, _lastKnown) > 0.6f && _searchClock == 0f && _searchWalk < searchSeconds)
+        {
+            Vector3 step = Toward(_lastKnown, dt);
+            if (step != Vector3.Zero)
+            {
+                return step;
+            }
+        }
+
+        // At the spot: turn slowly, listening, then give up.
+        _searchClock += dt;
+        transform.Rotate(0f, 70f * dt, 0f);
+        if (_searchClock > searchSeconds)
+        {
+            State = IntruderState.Patrol;
+            _patrolTarget = -1;
+            _searchClock = 0f;
+        }
+
+        return Vector3.Zero;
+    }
+
+    /// <summary>Unit direction towards <paramref name="target"/>: straight when the way is clear, else along the network.</summary>
+    private Vector3 Toward(Vector3 target, float dt)
+    {
+        Vector3 me = transform.position;
+        if (GRM_AIWaypointNetwork.ClearLine(me, target) || network is null)
+        {
+            _pathGoal = -1;
+            return HorizontalDistance(me, target) < 0.3f ? Vector3.Zero : Flat(target - me);
+        }
+
+        _repathClock -= dt;
+        int goal = network.Nearest(target);
+        if (goal != _pathGoal || _repathClock <= 0f || _pathIndex >= _path.Count)
+        {
+            _pathGoal = goal;
+            _repathClock = 0.75f;
+            network.FindPath(network.Nearest(me), goal, _path);
+            _pathIndex = 0;
+        }
+
+        while (_pathIndex < _path.Count && HorizontalDistance(me, network.Position(_path[_pathIndex])) < 0.45f)
+        {
+            _pathIndex++;
+        }
+
+        // Skip ahead to the furthest node in plain view, so corners are cut like a person would.
+        if (_pathIndex + 1 < _path.Count && GRM_AIWaypointNetwork.ClearLine(me, network.Position(_path[_pathIndex + 1])))
+        {
+            _pathIndex++;
+        }
+
+        if (_pathIndex >= _path.Count)
+        {
+            return Flat(target - me);
+        }
+
+        return Flat(network.Position(_path[_pathIndex]) - me);
+    }
+
+    private void Move(Vector3 velocity, float dt)
+    {
+        CharacterController controller = _controller!;
+        if (velocity.LengthSquared() > 1e-4f)
+        {
+            Face(velocity);
+        }
+
+        _fallSpeed = controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
+        Vector3 before = transform.position;
+        controller.Move(new Vector3(velocity.X, _fallSpeed, velocity.Z) * dt);
+        // It hunts one floor only: the stairs beyond the first steps are where the player can get away.
+        if (MathF.Abs(transform.position.Y - _floorY) > floorLeash)
+        {
+            controller.Move(before - transform.position);
+            _patrolTarget = -1;
+            _pathGoal = -1;
+        }
+
+        Speed = HorizontalDistance(before, transform.position) / dt;
+
+        // A body wedged on furniture re-plans from its nearest waypoint.
+        if (velocity.LengthSquared() > 0.5f && Speed < 0.1f)
+        {
+            _stuckClock += dt;
+            if (_stuckClock > 1f)
+            {
+                _stuckClock = 0f;
+                _patrolTarget = -1;
+                _pathGoal = -1;
+            }
+        }
+        else
+        {
+            _stuckClock = 0f;
+        }
+    }
+
+    private void Face(Vector3 direction)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        float yaw = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+        Quaternion want = Rotations.Euler(0f, yaw, 0f);
+        transform.rotation = Quaternion.Slerp(transform.rotation, want, Mathf.Clamp01(Time.deltaTime * 8f));
+    }
+
+    private void Shriek()
+    {
+        AudioManager? audio = AudioManager.Instance;
+        if (_voice is not null && audio)
+        {
+            _voice.PlayOneShot(audio!.IntruderShriek, 1f);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float length = v.Length();
+        return length < 1e-4f ? Vector3.Zero : v / length;
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X;
+        float dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}
