@@ -157,7 +157,7 @@ public sealed class CharacterController : Collider
         Aabb to = new(from.Min + motion, from.Max + motion);
         Aabb sweep = Aabb.Union(from, to).Expanded(stepOffset + skinWidth + 0.01f);
         Candidates.Clear();
-        Simulation!.QueryBox(sweep, Candidates);
+        Simulation!.Queries.QueryBox(sweep, Candidates);
         Transform self = transform;
         int write = 0;
         for (int i = 0; i < Candidates.Count; i++)
