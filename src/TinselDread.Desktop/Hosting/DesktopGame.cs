@@ -115,6 +115,7 @@ internal sealed class DesktopGame
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
         var focus = new FocusWatcher();
+        float targetFrame = TargetFrameSeconds(_settings.FrameCap);
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
@@ -137,7 +138,9 @@ internal sealed class DesktopGame
             }
 
             // A stall (window dragged, machine busy) must not turn into one giant step of the game.
-            float dt = _options.FixedDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            float frameTime = Raylib.GetFrameTime();
+            renderer.ObserveFrame(frameTime, targetFrame);
+            float dt = _options.FixedDelta ?? Math.Min(frameTime, MaxFrameDelta);
             if (dt <= 0f)
             {
                 dt = EngineHost.DefaultDelta;
@@ -172,6 +175,14 @@ internal sealed class DesktopGame
         }
 
         return host.ExitCode;
+    }
+
+    /// <summary>The frame length the window can hold at best: the cap's, or the monitor's refresh under vsync if that is slower.</summary>
+    private static float TargetFrameSeconds(int frameCap)
+    {
+        float target = 1f / Math.Max(1, frameCap);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh > 0 ? MathF.Max(target, 1f / refresh) : target;
     }
 
     private void RenderFrame()
