@@ -20,7 +20,6 @@ internal sealed class DesktopGame
     private readonly DesktopOptions _options;
     private readonly DesktopSettings _settings;
     private readonly IReadOnlyList<InputScriptAction>? _script;
-    private readonly Action<EngineHost> _registerScenes;
     private readonly string _startScene;
     private FrameRenderer? _renderer;
     private InputScriptPlayer? _player;
@@ -28,12 +27,12 @@ internal sealed class DesktopGame
     private bool _screenshotTaken;
     private Action? _renderAction;
 
-    public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, Action<EngineHost> registerScenes, string startScene)
+    /// <param name="startScene">Loaded once the loop is ready (a window open): the launch registered it and left it to us.</param>
+    public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, string startScene)
     {
         _options = options;
         _settings = settings;
         _script = script;
-        _registerScenes = registerScenes;
         _startScene = startScene;
     }
 
@@ -45,7 +44,6 @@ internal sealed class DesktopGame
 
     public int Run(EngineHost host)
     {
-        _registerScenes(host);
         InputScriptPlayer? player = null;
         if (_script is not null)
         {
