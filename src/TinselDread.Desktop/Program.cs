@@ -77,7 +77,7 @@ public static class Program
                 return report.Failures().Count == 0 ? 0 : 1;
             }
 
-            using var host = new EngineHost(options.Seed);
+            using var host = new EngineHost(BuildSettings.HostOptions(options.Seed));
             ApplyOverrides(options, paths);
 
             // Without a window nobody is there to see a browser: links are still checked and logged.
@@ -114,7 +114,7 @@ public static class Program
 
     private static EngineHost NewHost(DesktopOptions options, DesktopPaths paths, DesktopScenes scenes)
     {
-        var host = new EngineHost(options.Seed);
+        var host = new EngineHost(BuildSettings.HostOptions(options.Seed));
         ApplyOverrides(options, paths);
         scenes.Register(host);
         return host;

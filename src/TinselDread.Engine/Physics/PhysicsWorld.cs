@@ -24,9 +24,6 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Fat-box margin for colliders that move, so small moves don't reinsert them.</summary>
     private const float MovingMargin = 0.1f;
 
-    private static World? _cachedWorld;
-    private static PhysicsWorld? _cached;
-
     private readonly AabbTree _tree = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moved = new();
@@ -41,11 +38,6 @@ public sealed class PhysicsWorld : IFrameSystem
     private int _nextId = 1;
     private int _stamp;
     private bool _moversStale;
-
-    public PhysicsWorld()
-    {
-        Physics.ResetSettings();
-    }
 
     /// <summary>Bumped when a rigid body or character controller comes or goes, so colliders re-find theirs.</summary>
     internal int BodyEpoch { get; private set; }
@@ -62,21 +54,7 @@ public sealed class PhysicsWorld : IFrameSystem
     internal static PhysicsWorld ForCurrentWorld()
     {
         World world = World.Current;
-        if (ReferenceEquals(world, _cachedWorld) && _cached is not null)
-        {
-            return _cached;
-        }
-
-        PhysicsWorld? physics = world.GetSystem<PhysicsWorld>();
-        if (physics is null)
-        {
-            physics = new PhysicsWorld();
-            world.AddSystem(physics);
-        }
-
-        _cachedWorld = world;
-        _cached = physics;
-        return physics;
+        return world.Physics.System ??= world.GetOrAddSystem<PhysicsWorld>();
     }
 
     public void Run(FramePhase phase)
@@ -104,11 +82,6 @@ public sealed class PhysicsWorld : IFrameSystem
         _pendingExits.Clear();
         _deliveringExits.Clear();
         _candidates.Clear();
-        if (ReferenceEquals(_cached, this))
-        {
-            _cached = null;
-            _cachedWorld = null;
-        }
     }
 
     internal void Register(Collider c)

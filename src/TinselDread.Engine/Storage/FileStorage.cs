@@ -14,9 +14,13 @@ public static class FileStorage
 
     /// <summary>
     /// Wraps the stream every atomic write goes through (null = the file stream itself). Tests use it to make a
-    /// write fail part-way; a new host clears it.
+    /// write fail part-way. It belongs to the running world, so a new host starts without one.
     /// </summary>
-    public static Func<Stream, Stream>? writeStreamFilter { get; set; }
+    public static Func<Stream, Stream>? writeStreamFilter
+    {
+        get => World.Current.WriteStreamFilter;
+        set => World.Current.WriteStreamFilter = value;
+    }
 
     /// <summary>True when a file (not a directory) exists at <paramref name="path"/>.</summary>
     public static bool Exists(string path) => File.Exists(path);
@@ -101,8 +105,6 @@ public static class FileStorage
             }
         }
     }
-
-    internal static void ResetOverrides() => writeStreamFilter = null;
 
     private static void TryDelete(string path)
     {

@@ -14,7 +14,7 @@ public abstract class FrontendFixture : IDisposable
 {
     protected FrontendFixture()
     {
-        Host = new EngineHost(seed: 3);
+        Host = new EngineHost(BuildSettings.HostOptions(seed: 3));
         DataDir = Path.Combine(Path.GetTempPath(), "tinsel-frontend-" + Guid.NewGuid().ToString("N"));
         Application.persistentDataPath = DataDir;
         Log = new RecordingLogSink();

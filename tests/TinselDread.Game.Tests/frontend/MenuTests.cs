@@ -176,7 +176,7 @@ public sealed class MenuTests : FrontendFixture
     private void Restart()
     {
         Host.Dispose();
-        Host = new EngineHost(seed: 4);
+        Host = new EngineHost(BuildSettings.HostOptions(seed: 4));
         Application.persistentDataPath = DataDir;
         Application.linkOpener = Links;
         SystemInfo.systemMemorySize = 4096;
