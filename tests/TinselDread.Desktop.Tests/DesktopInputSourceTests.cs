@@ -35,6 +35,25 @@ public class DesktopInputSourceTests
     }
 
     [Fact]
+    public void Codes_outside_the_key_table_are_never_down_and_never_throw()
+    {
+        KeyCode combined = KeyCode.Mouse0 | KeyCode.Z;
+        _settings.Bindings.Buttons["Jump"] = [combined, (KeyCode)(-1), (KeyCode)4096, KeyCode.Space];
+        _settings.Bindings.Axes["Vertical"] = ([(KeyCode)999], [combined]);
+        DesktopInputSource source = Start();
+        source.SetCursorCaptured(true);
+        _device.Held.Add(KeyCode.Space);
+
+        _host.Step();
+
+        Assert.True(Input.GetButton("Jump"));
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+        Assert.False(Input.GetKey(combined));
+        Assert.False(Input.GetKeyDown((KeyCode)(-5)));
+        Assert.False(Input.GetKeyUp((KeyCode)int.MaxValue));
+    }
+
+    [Fact]
     public void A_click_captures_the_cursor_without_firing_and_the_first_delta_is_dropped()
     {
         DesktopInputSource source = Start();

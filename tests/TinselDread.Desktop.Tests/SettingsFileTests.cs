@@ -86,6 +86,110 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
+    public static TheoryData<string, float, float> Ranges => new()
+    {
+        { "masterVolume", 0f, 1f },
+        { "mouseSensitivity", 0.05f, 20f },
+        { "fieldOfView", DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView },
+        { "brightness", 0.25f, 4f },
+        { "gamma", 0.5f, 3f },
+        { "maxLights", 1f, 8f },
+        { "frameCap", 15f, 1000f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void Each_range_keeps_its_own_minimum_and_maximum_without_a_warning(string name, float min, float max)
+    {
+        string path = PathOf("settings.json");
+        foreach (float bound in new[] { min, max })
+        {
+            File.WriteAllText(path, FormattableString.Invariant($$"""{ "{{name}}": {{bound}} }"""));
+
+            DesktopSettings s = SettingsFile.Load(path);
+
+            float read = name switch
+            {
+                "masterVolume" => s.MasterVolume,
+                "mouseSensitivity" => s.MouseSensitivity,
+                "fieldOfView" => s.FieldOfView,
+                "brightness" => s.Brightness,
+                "gamma" => s.Gamma,
+                "maxLights" => s.MaxLights,
+                _ => s.FrameCap,
+            };
+            Assert.Equal(bound, read);
+        }
+
+        Assert.Empty(_log.Entries);
+
+        // Just outside is out.
+        File.WriteAllText(path, FormattableString.Invariant($$"""{ "{{name}}": {{max * 1.01f + 0.01f}} }"""));
+        SettingsFile.Load(path);
+        Assert.Single(_log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(name, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> BadKeyNames => new()
+    {
+        "Mouse0,Z", "Z, Mouse0", "Mouse0|Z", "65", "-1", "0x41", "None", "", " Z", "A,", "Keypad7",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadKeyNames))]
+    public void Only_single_known_key_names_are_bound_and_anything_else_keeps_the_default(string name)
+    {
+        string path = PathOf("settings.json");
+        File.WriteAllText(path, $$"""{ "bindings": { "buttons": { "Jump": [{{System.Text.Json.JsonSerializer.Serialize(name)}}], "Interact": ["q"] } } }""");
+
+        DesktopSettings s = SettingsFile.Load(path);
+
+        Assert.Equal([KeyCode.Space], s.Bindings.Buttons["Jump"]);
+        Assert.Equal([KeyCode.Q], s.Bindings.Buttons["Interact"]);
+        LogEntry warning = Assert.Single(_log.Entries);
+        Assert.Contains("binding of button 'Jump' ignored", warning.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<FileImpostor> Impostors => new()
+    {
+        FileImpostor.Fifo, FileImpostor.Directory, FileImpostor.LinkToVictim, FileImpostor.LinkToDevice, FileImpostor.Oversized,
+    };
+
+    [Theory]
+    [MemberData(nameof(Impostors))]
+    public void Something_other_than_a_file_in_the_settings_place_gives_defaults_and_is_left_alone(FileImpostor impostor)
+    {
+        string path = PathOf("settings.json");
+        string victim = PathOf("victim.json");
+        File.WriteAllText(victim, """{ "masterVolume": 0.3 }""");
+        SpecialFiles.Place(impostor, path, victim, oversizedBytes: 100L * 1024 * 1024);
+        FileKind before = FileStorage.Inspect(path);
+
+        DesktopSettings s = null!;
+        SpecialFiles.WithinSeconds(10, () => s = SettingsFile.Load(path));
+
+        Assert.Equal(1f, s.MasterVolume);
+        LogEntry warning = Assert.Single(_log.Entries);
+        Assert.Contains("could not be read", warning.Message, StringComparison.Ordinal);
+        Assert.Equal(before, FileStorage.Inspect(path));
+        Assert.Equal("""{ "masterVolume": 0.3 }""", File.ReadAllText(victim));
+        Assert.Equal(["settings.json", "victim.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Writing_the_defaults_never_writes_through_a_link_left_at_the_temporary_name()
+    {
+        string path = PathOf("settings.json");
+        string victim = PathOf("victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+
+        SettingsFile.Load(path);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(FileKind.Regular, FileStorage.Inspect(path));
+        Assert.Equal(1f, SettingsFile.Load(path).MasterVolume);
+    }
+
     public void Dispose()
     {
         Debug.RemoveSink(_log);

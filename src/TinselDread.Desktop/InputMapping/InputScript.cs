@@ -84,7 +84,7 @@ internal static class InputScript
         if (step.TryGetProperty("key", out JsonElement key))
         {
             string name = Text(key, "key");
-            if (!Enum.TryParse(name, ignoreCase: true, out KeyCode code) || code == KeyCode.None || int.TryParse(name, out _))
+            if (!KeyNames.TryParse(name, out KeyCode code))
             {
                 throw new FormatException($"unknown key \"{name}\"");
             }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using TinselDread.Desktop.InputMapping;
 
 namespace TinselDread.Desktop.Settings;
 
@@ -9,21 +10,27 @@ namespace TinselDread.Desktop.Settings;
 /// </summary>
 internal static class SettingsFile
 {
+    // A real settings file is about a kilobyte; anything near this is not one and is not read into memory.
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static DesktopSettings Load(string path)
     {
         var settings = new DesktopSettings();
-        if (!File.Exists(path))
-        {
-            TrySave(settings, path);
-            return settings;
-        }
-
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (!FileStorage.Exists(path))
+            {
+                TrySave(settings, path);
+                return settings;
+            }
+
+            // Only a regular file of a sane size is read: a FIFO, device, directory or link there is reported and left alone.
+            // Decoded as text first, as an editor would: a byte-order mark goes, bad UTF-8 becomes U+FFFD.
+            string text = Encoding.UTF8.GetString(FileStorage.ReadAllBytes(path, MaxFileBytes)).TrimStart('\uFEFF');
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogWarning($"Settings file {path} could not be read ({ex.Message}); using the defaults and leaving the file as it is.");
             return settings;
@@ -124,10 +131,8 @@ internal static class SettingsFile
             w.WriteEndObject();
         }
 
-        // Write beside the file and move over it, so a crash mid-write never leaves half a settings file.
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
-        File.Move(temp, path, overwrite: true);
+        buffer.WriteByte((byte)'\n');
+        FileStorage.WriteAtomically(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     private static void TrySave(DesktopSettings s, string path)
@@ -229,8 +234,7 @@ internal static class SettingsFile
         var list = new List<KeyCode>();
         foreach (JsonElement k in e.EnumerateArray())
         {
-            if (k.ValueKind != JsonValueKind.String || !Enum.TryParse(k.GetString(), ignoreCase: true, out KeyCode code) || code == KeyCode.None
-                || int.TryParse(k.GetString(), out _))
+            if (k.ValueKind != JsonValueKind.String || !KeyNames.TryParse(k.GetString(), out KeyCode code))
             {
                 problem = $"unknown key {k.GetRawText()}";
                 return false;

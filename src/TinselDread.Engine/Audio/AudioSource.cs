@@ -339,7 +339,7 @@ public sealed class AudioSource : Behaviour
                 }
                 else
                 {
-                    system.Stop(voice);
+                    system.End(voice);
                     return;
                 }
             }

@@ -150,6 +150,20 @@ public sealed class AudioSystem : IFrameSystem
         voice.Handle = -1;
     }
 
+    /// <summary>The voice's clip ran out: it ends in the model, and the backend may let its last samples sound.</summary>
+    internal void End(AudioVoice voice)
+    {
+        if (!voice.Active)
+        {
+            return;
+        }
+
+        voice.Active = false;
+        voice.Time = 0f;
+        CallBackend(voice, static (b, v) => b.EndVoice(v.Handle));
+        voice.Handle = -1;
+    }
+
     /// <summary>Starts the voice again at its current time (after a seek).</summary>
     internal void Restart(AudioSource source, AudioVoice voice, bool paused)
     {

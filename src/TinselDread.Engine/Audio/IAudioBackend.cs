@@ -21,8 +21,14 @@ public interface IAudioBackend
 
     void PauseVoice(int voiceHandle, bool paused);
 
-    /// <summary>The voice ends (stopped, its source went away, or its clip ran out); the handle is not used again.</summary>
+    /// <summary>The voice ends (stopped, or its source went away); the handle is not used again.</summary>
     void StopVoice(int voiceHandle);
+
+    /// <summary>
+    /// The voice's clip ran out by the model's clock; the handle is not used again. A backend that plays a little
+    /// behind the model lets the last of it sound instead of cutting it.
+    /// </summary>
+    void EndVoice(int voiceHandle) => StopVoice(voiceHandle);
 
     /// <summary>Once a frame, after every voice was brought up to date (e.g. to refill streams).</summary>
     void Update(float unscaledDeltaTime);

@@ -22,6 +22,9 @@ internal sealed partial class World
     /// <summary>Wraps every atomic file write of this world (tests make writes fail with it).</summary>
     internal Func<Stream, Stream>? WriteStreamFilter { get; set; }
 
+    /// <summary>Runs before a file of this world is moved aside (tests make the move fail with it).</summary>
+    internal Action<string>? KeepAsideFilter { get; set; }
+
     internal RenderSettingsState RenderSettings { get; } = new();
 
     internal ScreenState Screen { get; } = new();

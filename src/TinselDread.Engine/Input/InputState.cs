@@ -61,11 +61,12 @@ internal sealed class InputState
 
     public bool GetButtonUp(string buttonName) => _buttons.TryGetValue(buttonName, out ButtonState? s) && !s.Now && s.Before;
 
-    public bool GetKey(KeyCode key) => _keysNow[(int)key];
+    // A code outside the table (a cast number, a flags combination) is a key that is never down, not a crash.
+    public bool GetKey(KeyCode key) => IsKnown(key) && _keysNow[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => _keysNow[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyDown(KeyCode key) => IsKnown(key) && _keysNow[(int)key] && !_keysBefore[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => !_keysNow[(int)key] && _keysBefore[(int)key];
+    public bool GetKeyUp(KeyCode key) => IsKnown(key) && !_keysNow[(int)key] && _keysBefore[(int)key];
 
     public bool PointerHeld => _pointerNow;
 
@@ -156,9 +157,16 @@ internal sealed class InputState
 
     public void ReportKey(KeyCode key)
     {
+        if (!IsKnown(key))
+        {
+            return;
+        }
+
         _keysNow[(int)key] = true;
         AnyKey = true;
     }
+
+    private static bool IsKnown(KeyCode key) => (uint)key < (uint)KeyCount;
 
     public void ReportPointer(Vector2 position, bool pressed)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace TinselDread.Engine;
@@ -14,7 +15,8 @@ namespace TinselDread.Engine;
 /// (the tree's drop-off volume, scare volumes whose objects switch off after firing, items the pick-up
 /// deactivates in the player's hands); a silent end would leave them believing the player is still there.
 /// Deferring to the next pass keeps every trigger callback at one point of the frame instead of inside
-/// SetActive or Destroy.
+/// SetActive or Destroy. An exit only ever follows a delivered enter: a pair that an earlier callback of the same
+/// pass switched off before its enter went out ends without a word to either side.
 /// </remarks>
 public sealed class PhysicsWorld : IFrameSystem
 {
@@ -514,18 +516,24 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < _exits.Count; i++)
         {
             TriggerPair pair = _exits[i];
-            NotifyBoth(pair.A, pair.B, enter: false, requireActive: true);
+            if (pair.Entered)
+            {
+                NotifyBoth(pair.A, pair.B, enter: false, requireActive: true);
+            }
         }
 
         for (int i = 0; i < _enters.Count; i++)
         {
-            TriggerPair pair = _enters[i];
-
-            // An earlier callback may have switched one of them off already (its exit is then pending).
-            if (_pairs.ContainsKey(pair.Key))
+            // An earlier callback may have switched one of them off already: that pair ended unheard, and stays so.
+            ref TriggerPair live = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _enters[i].Key);
+            if (Unsafe.IsNullRef(ref live))
             {
-                NotifyBoth(pair.A, pair.B, enter: true, requireActive: true);
+                continue;
             }
+
+            // Marked before the callbacks run, so a callback that ends this very pair still gets its exit delivered.
+            live.Entered = true;
+            NotifyBoth(live.A, live.B, enter: true, requireActive: true);
         }
 
         _exits.Clear();
@@ -562,7 +570,10 @@ public sealed class PhysicsWorld : IFrameSystem
             _pairs.Remove(pair.Key);
             pair.A.PairCount--;
             pair.B.PairCount--;
-            _pendingExits.Add(pair);
+            if (pair.Entered)
+            {
+                _pendingExits.Add(pair);
+            }
         }
 
         _exits.Clear();

@@ -1,11 +1,15 @@
 namespace TinselDread.Engine;
 
-/// <summary>Two colliders overlapping where at least one is a trigger; <see cref="Stamp"/> is the last pass that saw them.</summary>
+/// <summary>
+/// Two colliders overlapping where at least one is a trigger; <see cref="Stamp"/> is the last pass that saw them,
+/// <see cref="Entered"/> whether their OnTriggerEnter went out (only then may an OnTriggerExit follow).
+/// </summary>
 internal struct TriggerPair
 {
     public Collider A;
     public Collider B;
     public int Stamp;
+    public bool Entered;
 
     public TriggerPair(Collider a, Collider b, int stamp)
     {

@@ -137,14 +137,15 @@ public static class PlayerPrefs
 
         // An unusable data directory is logged by Application; the store then lives in memory and saves report failure.
         Store.FilePath = Path.Combine(Application.persistentDataPath, FileName);
-        if (!File.Exists(Store.FilePath))
-        {
-            return;
-        }
-
         string problem;
         try
         {
+            // Anything at the path counts: a directory, link or FIFO there is kept aside like a damaged file.
+            if (!FileStorage.Exists(Store.FilePath))
+            {
+                return;
+            }
+
             byte[] bytes = FileStorage.ReadAllBytes(Store.FilePath, MaxFileBytes);
             PreferenceFile.Parse(bytes, Store.Values);
             return;

@@ -3,6 +3,7 @@ using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Kit;
+using TinselDread.Game.Ui;
 
 namespace TinselDread.Game.Content;
 

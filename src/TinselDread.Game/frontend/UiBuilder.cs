@@ -1,3 +1,5 @@
+using TinselDread.Game.Ui;
+
 namespace TinselDread.Game.Frontend;
 
 /// <summary>
@@ -91,31 +93,6 @@ public static class UiBuilder
     }
 
     /// <summary>A button: a tinted plate with a caption, calling <paramref name="onClick"/> when clicked.</summary>
-    public static Button Button(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, ButtonLook look)
-    {
-        RectTransform rt = Rect(parent, name, anchor, position, size);
-        Image plate = rt.gameObject.AddComponent<Image>();
-        plate.color = look.Plate;
-        Button button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = plate;
-        button.colors = new ColorBlock
-        {
-            normalColor = Color.white,
-            highlightedColor = look.Highlight,
-            pressedColor = look.Pressed,
-            disabledColor = look.Disabled,
-            colorMultiplier = 1f,
-            fadeDuration = 0.08f,
-        };
-        button.onClick.AddListener(onClick);
-        if (caption.Length > 0)
-        {
-            Text text = Caption(rt, caption, look.FontSize, look.Text);
-            text.fontStyle = FontStyle.Bold;
-            text.outline = true;
-            text.outlineColor = new Color(0f, 0f, 0f, 0.8f);
-        }
-
-        return button;
-    }
+    public static Button Button(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, ButtonLook look) =>
+        parent.Add(new UiButton { Name = name, Anchor = new Anchor(anchor, anchor), Position = position, Size = size, Caption = caption, Look = look, OnClick = onClick });
 }

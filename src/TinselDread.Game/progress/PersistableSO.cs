@@ -75,6 +75,9 @@ public class PersistableSO : Behaviour
         }
     }
 
+    /// <summary>Why the last <see cref="WriteData"/> failed (naming the file), or null when it went through.</summary>
+    public string? LastWriteError { get; private set; }
+
     /// <summary>Writes every asset of the list to its file, each replaced atomically.</summary>
     public void WriteData()
     {
@@ -82,6 +85,8 @@ public class PersistableSO : Behaviour
         {
             return;
         }
+
+        LastWriteError = null;
 
         for (int i = 0; i < objectsToPersist.Count; i++)
         {
@@ -100,7 +105,8 @@ public class PersistableSO : Behaviour
             }
             catch (Exception ex)
             {
-                Debug.LogError($"Could not write {path}: {ex.Message}");
+                LastWriteError = $"Could not write {path}: {ex.Message}";
+                Debug.LogError(LastWriteError);
                 throw;
             }
         }

@@ -148,6 +148,64 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(0, _host.GetSystem<PhysicsWorld>()!.TriggerPairCount);
     }
 
+    /// <summary>How the first one's enter switches something off; the log it leaves (1 = the first in, 2 = the other); who counts as inside.</summary>
+    public static TheoryData<string, string[], int> SameFrameSwitchOffCases() => new()
+    {
+        { "disable collider", ["Zone:Enter:1", "1:Enter:Zone"], 1 },
+        { "deactivate", ["Zone:Enter:1", "1:Enter:Zone"], 1 },
+
+        // Destroy waits for the end of the frame: the other one really was inside, so it enters and leaves.
+        { "destroy", ["Zone:Enter:1", "1:Enter:Zone", "Zone:Enter:2", "2:Enter:Zone", "Zone:Exit:2"], 1 },
+
+        // The volume goes: the first hears its exit, the other never had an enter to end.
+        { "deactivate the volume", ["Zone:Enter:1", "1:Enter:Zone", "1:Exit:Zone"], 1 },
+    };
+
+    /// <summary>
+    /// Two players step into a volume in the same frame and the volume's enter callback for the first switches the
+    /// other off before that one's enter was delivered: an exit only ever follows an enter, so a counting volume
+    /// still counts the first.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SameFrameSwitchOffCases))]
+    public void A_pair_switched_off_before_its_enter_was_delivered_gets_no_exit(string how, string[] expected, int inside)
+    {
+        GameObject a = null!, b = null!;
+        PlayerCounter counter = null!;
+        SwitchOffOnFirstEnter switcher = null!;
+        _host.LoadFixture(() =>
+        {
+            BoxCollider zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+            Probe(zone);
+            counter = zone.gameObject.AddComponent<PlayerCounter>();
+            switcher = zone.gameObject.AddComponent<SwitchOffOnFirstEnter>();
+            switcher.How = how;
+            a = KinematicPlayer("A", new Vector3(10f, 0f, 0f));
+            b = KinematicPlayer("B", new Vector3(-10f, 0f, 0f));
+            switcher.Pair = (a, b);
+        });
+        _host.Step();
+        Assert.Empty(_log);
+
+        a.transform.position = new Vector3(0.5f, 0f, 0f);
+        b.transform.position = new Vector3(-0.5f, 0f, 0f);
+        _host.RunFrames(3);
+
+        string first = switcher.Entered!.name;
+        string other = first == "A" ? "B" : "A";
+        Assert.Equal(expected.Select(e => e.Replace("1", first, StringComparison.Ordinal).Replace("2", other, StringComparison.Ordinal)), _log);
+        Assert.Equal(inside, counter.Inside);
+    }
+
+    private GameObject KinematicPlayer(string name, Vector3 position)
+    {
+        SphereCollider ball = PhysicsScene.Sphere(name, position, 0.3f);
+        ball.gameObject.tag = "Player";
+        ball.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        Probe(ball);
+        return ball.gameObject;
+    }
+
     [Fact]
     public void Switching_a_collider_back_on_inside_a_volume_enters_again()
     {
@@ -243,6 +301,40 @@ public sealed class TriggerTests : IDisposable
         ball.transform.position = new Vector3(10f, 0f, 1.9f);
         _host.Step();
         Assert.Equal(["Rod:Enter:Ball"], _log);
+    }
+
+    /// <summary>On the first player to enter, switches the other one of <see cref="Pair"/> (or the volume itself) off.</summary>
+    private sealed class SwitchOffOnFirstEnter : Behaviour
+    {
+        public string How = "";
+        public (GameObject A, GameObject B) Pair;
+        public GameObject? Entered;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (Entered is not null)
+            {
+                return;
+            }
+
+            Entered = other.gameObject;
+            GameObject target = ReferenceEquals(other.gameObject, Pair.A) ? Pair.B : Pair.A;
+            switch (How)
+            {
+                case "disable collider":
+                    target.GetComponent<Collider>()!.enabled = false;
+                    break;
+                case "deactivate":
+                    target.SetActive(false);
+                    break;
+                case "destroy":
+                    Object.Destroy(target);
+                    break;
+                case "deactivate the volume":
+                    gameObject.SetActive(false);
+                    break;
+            }
+        }
     }
 
     private sealed class ThrowingReceiver : Behaviour

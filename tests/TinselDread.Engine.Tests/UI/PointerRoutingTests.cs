@@ -246,6 +246,40 @@ public sealed class PointerRoutingTests : FreshWorldTest
     }
 
     [Fact]
+    public void OfTwoCanvasesWithTheSameOrderTheLaterEnabledIsHitFirstAndDrawnLast()
+    {
+        Canvas first = UiBuilder.Canvas("First");
+        MakeButton(first, "FirstButton", 0, 0);
+        Canvas second = UiBuilder.Canvas("Second");
+        MakeButton(second, "SecondButton", 0, 0);
+
+        Assert.Equal("SecondButton", UiSystem.Current.HitTest(new Vector2(10, 10))?.name);
+        Assert.Equal(["FirstButton", "SecondButton"], DrawnNames());
+
+        // Enabling again makes it the later one, whatever order the objects were made in.
+        first.enabled = false;
+        first.enabled = true;
+        Assert.Equal("FirstButton", UiSystem.Current.HitTest(new Vector2(10, 10))?.name);
+        Assert.Equal(["SecondButton", "FirstButton"], DrawnNames());
+
+        second.gameObject.SetActive(false);
+        second.gameObject.SetActive(true);
+        Assert.Equal("SecondButton", UiSystem.Current.HitTest(new Vector2(10, 10))?.name);
+        Assert.Equal(["FirstButton", "SecondButton"], DrawnNames());
+    }
+
+    private static List<string> DrawnNames()
+    {
+        var names = new List<string>();
+        foreach (UiDrawCommand c in UiSystem.Current.GetDrawList())
+        {
+            names.Add(c.graphic.name);
+        }
+
+        return names;
+    }
+
+    [Fact]
     public void NestedGroupAlphasMultiply()
     {
         Canvas canvas = UiBuilder.Canvas();

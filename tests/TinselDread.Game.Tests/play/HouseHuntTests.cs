@@ -1,3 +1,4 @@
+using TinselDread.Game.Bots;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform.Analytics;
@@ -47,6 +48,25 @@ public sealed class HouseHuntTests
         }
 
         Assert.Fail("no run completed: " + string.Join("; ", outcomes));
+    }
+
+    [Fact]
+    public void A_direct_autoplay_run_still_ends_after_the_completion_froze_the_play()
+    {
+        using var run = new HouseRun(level: 0, autoplay: true, seed: 0);
+        AutoplayBot bot = run.Parts.Player.Root.GetComponent<AutoplayBot>()!;
+        bot.quitWhenDone = true;
+
+        // The last delivery: the completion panel comes up after its wait and holds the clock at 0.
+        run.Parts.Manager.StageComplete();
+        bool frozen = run.Host.RunUntil(() => run.Parts.Manager.LevelCompleted!.activeSelf, 10f, Dt);
+        Assert.True(frozen, "the completion panel never showed");
+        Assert.Equal(0f, Time.timeScale);
+
+        bool quit = run.Host.RunUntil(() => run.Host.QuitRequested, bot.quitDelaySeconds + 5f, Dt);
+
+        Assert.True(quit, "the run never ended once the play was frozen");
+        Assert.Equal(0, run.Host.ExitCode);
     }
 
     [Fact]

@@ -1,0 +1,11 @@
+namespace TinselDread.Game.Ui;
+
+/// <summary>What one unit of a canvas is.</summary>
+public enum CanvasUnits
+{
+    /// <summary>A unit of the 1280 × 720 reference layout, scaled with the window (between its width and height).</summary>
+    Reference,
+
+    /// <summary>A screen pixel, for things sized in pixels such as an ad banner.</summary>
+    Pixels,
+}

@@ -1,0 +1,31 @@
+namespace TinselDread.Game.Ui;
+
+/// <summary>Makes root canvases: screen-space overlays at a sorting order, in reference units or pixels.</summary>
+public static class UiCanvas
+{
+    /// <summary>The layout every reference-unit canvas is designed at.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
+    /// <summary>A new object named <paramref name="name"/> holding a root canvas.</summary>
+    public static Canvas Create(string name, int sortingOrder, CanvasUnits units = CanvasUnits.Reference) =>
+        AddTo(new GameObject(name), sortingOrder, units);
+
+    /// <summary>Makes <paramref name="root"/> (a fresh object without a rect) a root canvas.</summary>
+    public static Canvas AddTo(GameObject root, int sortingOrder, CanvasUnits units = CanvasUnits.Reference)
+    {
+        root.AddComponent<RectTransform>();
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = sortingOrder;
+        if (units == CanvasUnits.Reference)
+        {
+            // Halfway between matching the width and the height, so neither a wide nor a tall window crops it.
+            CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
+            scaler.referenceResolution = ReferenceResolution;
+            scaler.matchWidthOrHeight = 0.5f;
+        }
+
+        return canvas;
+    }
+}
