@@ -40,6 +40,17 @@ public sealed class EngineHost : IDisposable
     /// <summary>The host whose world is running on this thread, if any.</summary>
     public static EngineHost? Current => _current;
 
+    /// <summary>
+    /// Makes this host current on the calling thread as well, for a run handed to a helper thread while the first
+    /// one waits (a watchdog around a step that may hang). A world must never be stepped on two threads at once.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        World.MakeCurrent(_world);
+        _current = this;
+    }
+
     /// <summary>Set by <see cref="RequestQuit"/>; the host's loop ends when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
