@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TinselDread.Desktop.Rendering;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Launch;
 
 namespace TinselDread.HostBench;
 
@@ -151,11 +152,9 @@ public static class Program
         string data = Directory.CreateTempSubdirectory("td-hostbench-").FullName;
         try
         {
-            using var host = new EngineHost(1);
-            Application.persistentDataPath = data;
+            using EngineHost host = GameLaunch.Start(new LaunchOptions { Seed = 1, DataDir = data, LoadStartScene = false });
             using var renderer = new FrameRenderer(new DesktopSettings());
             FrameRenderer.UpdateScreenSize();
-            TinselDread.Game.Content.GameScenes.RegisterAll(host);
             host.LoadScene(name);
             Action render = () =>
             {

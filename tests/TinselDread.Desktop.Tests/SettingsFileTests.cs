@@ -86,6 +86,46 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
+    public static TheoryData<string, float, bool, bool> RenderScales => new()
+    {
+        { "1", 1f, false, false },
+        { "0.75", 0.75f, false, false },
+        { "0.5", 0.5f, false, false },
+        { "\"auto\"", 1f, true, false },
+        { "0.3", 1f, false, true },
+        { "1.5", 1f, false, true },
+        { "\"Auto\"", 1f, false, true },
+        { "true", 1f, false, true },
+        { "null", 1f, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RenderScales))]
+    public void Render_scale_is_a_share_from_half_to_one_or_auto(string json, float scale, bool auto, bool logged)
+    {
+        string path = PathOf("settings.json");
+        File.WriteAllText(path, "{ \"renderScale\": " + json + " }");
+
+        DesktopSettings s = SettingsFile.Load(path);
+
+        Assert.Equal((scale, auto), (s.RenderScale, s.AutoRenderScale));
+        Assert.Equal(logged ? 1 : 0, _log.Entries.Count(e => e.Message.Contains("renderScale", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0.75f, false)]
+    [InlineData(1f, true)]
+    public void Render_scale_reads_back_as_saved(float scale, bool auto)
+    {
+        string path = PathOf("settings.json");
+        SettingsFile.Save(new DesktopSettings { RenderScale = scale, AutoRenderScale = auto }, path);
+
+        DesktopSettings back = SettingsFile.Load(path);
+
+        Assert.Equal((scale, auto), (back.RenderScale, back.AutoRenderScale));
+        Assert.Empty(_log.Entries);
+    }
+
     public static TheoryData<string, float, float> Ranges => new()
     {
         { "masterVolume", 0f, 1f },

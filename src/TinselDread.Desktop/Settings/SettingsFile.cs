@@ -83,6 +83,9 @@ internal static class SettingsFile
                 case "frameCap":
                     s.FrameCap = (int)ReadFloat(p, 15f, 1000f, s.FrameCap, source);
                     break;
+                case "renderScale":
+                    ReadRenderScale(p, s, source);
+                    break;
                 case "bindings":
                     ReadBindings(p.Value, s.Bindings, source);
                     break;
@@ -109,6 +112,15 @@ internal static class SettingsFile
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteNumber("maxLights", s.MaxLights);
+            if (s.AutoRenderScale)
+            {
+                w.WriteString("renderScale", "auto");
+            }
+            else
+            {
+                w.WriteNumber("renderScale", s.RenderScale);
+            }
+
             w.WriteStartObject("bindings");
             w.WriteStartObject("buttons");
             foreach (KeyValuePair<string, KeyCode[]> kv in s.Bindings.Buttons)
@@ -169,6 +181,25 @@ internal static class SettingsFile
         return fallback;
     }
 
+    private static void ReadRenderScale(JsonProperty p, DesktopSettings s, string source)
+    {
+        if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() == "auto")
+        {
+            s.AutoRenderScale = true;
+            return;
+        }
+
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v) && v >= DesktopSettings.MinRenderScale && v <= 1f)
+        {
+            s.RenderScale = v;
+            s.AutoRenderScale = false;
+            return;
+        }
+
+        string current = s.AutoRenderScale ? "\"auto\"" : s.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Debug.LogWarning($"Settings file {source}: 'renderScale' should be a number from {DesktopSettings.MinRenderScale} to 1 or \"auto\", found {p.Value.GetRawText()}; using {current}.");
+    }
+
     private static bool ReadBool(JsonProperty p, bool fallback, string source)
     {
         if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -221,6 +252,24 @@ internal static class SettingsFile
         }
     }
 
+    /// <summary>The text of a key name, or null when it is not a string or not valid text (a lone surrogate escape).</summary>
+    private static string? KeyName(JsonElement k)
+    {
+        if (k.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return k.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     private static bool TryReadKeys(JsonElement e, out KeyCode[] keys, out string problem)
     {
         keys = [];
@@ -234,7 +283,7 @@ internal static class SettingsFile
         var list = new List<KeyCode>();
         foreach (JsonElement k in e.EnumerateArray())
         {
-            if (k.ValueKind != JsonValueKind.String || !KeyNames.TryParse(k.GetString(), out KeyCode code))
+            if (KeyName(k) is not { } name || !KeyNames.TryParse(name, out KeyCode code))
             {
                 problem = $"unknown key {k.GetRawText()}";
                 return false;
