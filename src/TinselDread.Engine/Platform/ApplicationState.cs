@@ -31,16 +31,7 @@ internal sealed class ApplicationState
     public ILinkOpener? LinkOpener;
 
     /// <summary>The folder named after the product in the user's data folder (XDG on Linux).</summary>
-    public string DefaultDataPath()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, ProductName);
-    }
+    public string DefaultDataPath() => UserFolders.ForCurrentUser(ProductName).Data;
 
     private static RuntimePlatform DetectPlatform()
     {
