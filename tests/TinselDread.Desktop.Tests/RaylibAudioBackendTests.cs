@@ -5,22 +5,32 @@ namespace TinselDread.Desktop.Tests;
 [Collection(RenderCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
+    public static TheoryData<string[], string> DeviceLines => new()
+    {
+        {
+            ["AUDIO: Device initialized successfully", "    > Backend:       miniaudio | PulseAudio", "    > Format:        32-bit IEEE Floating Point -> 32-bit IEEE Floating Point",
+             "    > Channels:      2 -> 2", "    > Sample rate:   44100 -> 48000", "    > Periods size:  1323"],
+            "miniaudio | PulseAudio, device at 48000 Hz"
+        },
+        { ["    > Backend:       miniaudio | ALSA"], "miniaudio | ALSA" },
+        { ["AUDIO: Failed to initialize playback device"], "the default output" },
+        { [], "the default output" },
+    };
+
     [Theory]
-    [InlineData(-1f, 1f)]
-    [InlineData(0f, 0.5f)]
-    [InlineData(1f, 0f)]
-    [InlineData(-3f, 1f)]
-    public void Engine_pan_maps_onto_raylibs_reversed_pan(float enginePan, float raylibPan) =>
-        Assert.Equal(raylibPan, RaylibAudioBackend.RaylibPan(enginePan), 4);
+    [MemberData(nameof(DeviceLines))]
+    public void The_device_line_names_the_backend_and_the_devices_rate(string[] lines, string expected) =>
+        Assert.Equal(expected, AudioDeviceLog.Describe(lines));
 
     [SkippableFact]
-    public void Clips_load_with_every_frame_and_looping_voices_start_over_at_their_end()
+    public void The_device_pulls_the_mix_on_its_own_thread_so_a_loop_goes_round_while_the_game_does_nothing()
     {
-        using RaylibAudioBackend? backend = RaylibAudioBackend.TryOpen(1f);
+        using RaylibAudioBackend? backend = RaylibAudioBackend.TryOpen(0.5f);
         Skip.If(backend is null, "no audio device here (CI sets a null ALSA device)");
 
-        AudioClip clip = AudioClip.Create("Beep", 4410, 2, 44100);
-        var pcm = new float[4410 * 2];
+        const int frames = 4410;
+        AudioClip clip = AudioClip.Create("Beep", frames, 2, 44100);
+        var pcm = new float[frames * 2];
         for (int i = 0; i < pcm.Length; i++)
         {
             pcm[i] = MathF.Sin(i * 0.05f) * 0.2f;
@@ -28,28 +38,20 @@ public sealed class RaylibAudioBackendTests
 
         clip.SetData(pcm, 0);
         int handle = backend.LoadClip(clip);
-
-        // Raylib resamples to the device's rate (44.1 or 48 kHz); half as many would mean channels were miscounted.
-        Assert.InRange(backend.ClipFrames(handle), 4410, 4800);
-
         int looping = backend.StartVoice(handle, 0f, new AudioVoiceSettings(0.5f, 1f, 0f, Loop: true));
-        int late = backend.StartVoice(handle, 0.05f, new AudioVoiceSettings(0.5f, 1f, -1f, Loop: false));
-        Assert.True(backend.HasLead(late));
+        long fedBefore = backend.FramesFed;
 
-        // The clip lasts 0.1 s (a null device plays it out at once): the looping voice starts over, the other does not.
-        for (int i = 0; i < 30; i++)
-        {
-            Thread.Sleep(10);
-            backend.Update(0.01f);
-        }
-
-        Assert.True(backend.Restarts(looping) >= 1, "the looping voice never started again");
-        Assert.Equal(0, backend.Restarts(late));
-        Assert.False(backend.HasLead(late));
+        // No Update calls: a game frame that takes this long must not starve the device.
+        Thread.Sleep(400);
+        Assert.True(backend.FramesFed - fedBefore >= 44100 / 10, $"only {backend.FramesFed - fedBefore} frames fed in 0.4 s");
+        double position = backend.Mixer.PositionOf(looping);
+        Assert.InRange(position, 0, frames);
+        Assert.Equal(1, backend.Mixer.VoiceCount);
+        Assert.Equal(0.5f, backend.MasterVolume);
 
         backend.StopVoice(looping);
-        backend.StopVoice(late);
         backend.UnloadClip(handle);
-        Assert.Equal(0, backend.VoiceCount);
+        Thread.Sleep(100);
+        Assert.Equal(0, backend.Mixer.VoiceCount);
     }
 }

@@ -1,174 +1,109 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TinselDread.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through Raylib's audio device. A clip becomes one sound made from its PCM; each voice
-/// is an alias of it with its own volume, pitch and pan. Raylib sounds do not loop by themselves, so looping voices
-/// start again when they run out, and a voice started part-way in plays a cropped copy first.
+/// Plays the engine's voices through Raylib's audio device: one stereo float stream that the device pulls from the
+/// engine's <see cref="AudioMixer"/> on its own thread, as much as it needs when it needs it. The mix runs on the
+/// device's clock, not the game's frame, so a loop wraps on its sample and a slow frame (a 15 fps cap, a loaded
+/// machine) leaves no hole in the sound.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<int, (Sound Sound, AudioClip Clip)> _clips = new();
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _voiceHandles = new();
-    private int _next;
+    /// <summary>The mix's rate; Raylib converts it when the device runs at another.</summary>
+    public const int SampleRate = 44100;
+
+    // Raylib's stream callback carries no context pointer, and Raylib opens one audio device per process: the
+    // backend that device pulls from is kept here while its stream plays. (Pushing halves of the stream from a
+    // thread of our own leaves holes: the device may ask for more than is queued, and Raylib fills it with zeros.)
+    private static RaylibAudioBackend? s_pulling;
+
+    private readonly AudioMixer _mixer = new(SampleRate);
+    private readonly AudioStream _stream;
+    private long _framesFed;
     private bool _open = true;
 
-    private RaylibAudioBackend()
+    private unsafe RaylibAudioBackend(AudioStream stream, float masterVolume)
     {
+        _stream = stream;
+        _mixer.MasterVolume = masterVolume;
+        Volatile.Write(ref s_pulling, this);
+        Raylib.SetAudioStreamCallback(_stream, &Pull);
+        Raylib.PlayAudioStream(_stream);
     }
 
-    /// <summary>Opens the default audio device, or returns null (after one log line) when there is none.</summary>
+    /// <summary>
+    /// Opens the default audio device and says in one log line what it plays through, or returns null (after one
+    /// log line) when there is none.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen(float masterVolume)
     {
+        if (Volatile.Read(ref s_pulling) is not null)
+        {
+            Debug.LogWarning("Audio: the device is already open; this one plays nothing.");
+            return null;
+        }
+
+        IReadOnlyList<string> lines;
         try
         {
-            Raylib.InitAudioDevice();
+            lines = AudioDeviceLog.Capture(Raylib.InitAudioDevice);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Debug.Log("No audio device could be opened; the game runs without sound.");
+                Debug.Log("Audio: no output device could be opened; the game runs without sound.");
                 return null;
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Debug.Log("The audio library could not be loaded (" + ex.Message + "); the game runs without sound.");
+            Debug.Log("Audio: the audio library could not be loaded (" + ex.Message + "); the game runs without sound.");
             return null;
         }
 
-        Raylib.SetMasterVolume(Math.Clamp(masterVolume, 0f, 1f));
-        return new RaylibAudioBackend();
+        AudioStream stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            Debug.Log("Audio: the output device took no stream; the game runs without sound.");
+            return null;
+        }
+
+        Debug.Log($"Audio: playing through {AudioDeviceLog.Describe(lines)} ({SampleRate} Hz stereo mix).");
+        return new RaylibAudioBackend(stream, masterVolume);
     }
 
-    public int VoiceCount => _voices.Count;
+    /// <summary>The mix the device plays (for tests and measurements).</summary>
+    public AudioMixer Mixer => _mixer;
 
-    /// <summary>Sample frames Raylib holds for a loaded clip (0 when unknown).</summary>
-    internal int ClipFrames(int clipHandle) => _clips.TryGetValue(clipHandle, out (Sound Sound, AudioClip Clip) e) ? (int)e.Sound.FrameCount : 0;
+    /// <summary>Frames handed to the device so far.</summary>
+    public long FramesFed => Interlocked.Read(ref _framesFed);
 
-    /// <summary>Times a voice was started again at its end (looping) since it began.</summary>
-    internal int Restarts(int voiceHandle) => _voices.TryGetValue(voiceHandle, out Voice? v) ? v.Restarts : -1;
-
-    /// <summary>True while the voice still plays its cropped part-way start.</summary>
-    internal bool HasLead(int voiceHandle) => _voices.TryGetValue(voiceHandle, out Voice? v) && v.Lead is not null;
-
-    public int LoadClip(AudioClip clip)
+    /// <summary>The player's volume setting, 0..1; a change ramps.</summary>
+    public float MasterVolume
     {
-        Sound sound = MakeSound(clip.PcmData, clip.samples, clip.channels, clip.frequency);
-        int handle = ++_next;
-        _clips[handle] = (sound, clip);
-        return handle;
+        get => _mixer.MasterVolume;
+        set => _mixer.MasterVolume = value;
     }
 
-    public void UnloadClip(int clipHandle)
-    {
-        if (_clips.Remove(clipHandle, out (Sound Sound, AudioClip Clip) entry))
-        {
-            // Voices of the clip share its samples: they go first.
-            _voiceHandles.Clear();
-            foreach (KeyValuePair<int, Voice> kv in _voices)
-            {
-                if (kv.Value.ClipHandle == clipHandle)
-                {
-                    _voiceHandles.Add(kv.Key);
-                }
-            }
+    public int LoadClip(AudioClip clip) => _mixer.LoadClip(clip);
 
-            foreach (int v in _voiceHandles)
-            {
-                StopVoice(v);
-            }
+    public void UnloadClip(int clipHandle) => _mixer.UnloadClip(clipHandle);
 
-            Raylib.UnloadSound(entry.Sound);
-        }
-    }
+    public int StartVoice(int clipHandle, float startSeconds, in AudioVoiceSettings settings) =>
+        _mixer.StartVoice(clipHandle, startSeconds, settings);
 
-    public int StartVoice(int clipHandle, float startSeconds, in AudioVoiceSettings settings)
-    {
-        int handle = ++_next;
-        if (!_clips.TryGetValue(clipHandle, out (Sound Sound, AudioClip Clip) entry))
-        {
-            return handle;
-        }
+    public void UpdateVoice(int voiceHandle, in AudioVoiceSettings settings) => _mixer.UpdateVoice(voiceHandle, settings);
 
-        var voice = new Voice { ClipHandle = clipHandle, Alias = Raylib.LoadSoundAlias(entry.Sound), Settings = settings };
-        AudioClip clip = entry.Clip;
-        int startFrame = (int)(startSeconds * clip.frequency);
-        if (startFrame > 0 && startFrame < clip.samples)
-        {
-            int channels = Math.Max(1, clip.channels);
-            voice.Lead = MakeSound(clip.PcmData[(startFrame * channels)..], clip.samples - startFrame, channels, clip.frequency);
-        }
+    public void PauseVoice(int voiceHandle, bool paused) => _mixer.PauseVoice(voiceHandle, paused);
 
-        Apply(voice.Current, settings);
-        Raylib.PlaySound(voice.Current);
-        _voices[handle] = voice;
-        return handle;
-    }
+    public void StopVoice(int voiceHandle) => _mixer.StopVoice(voiceHandle);
 
-    public void UpdateVoice(int voiceHandle, in AudioVoiceSettings settings)
-    {
-        if (_voices.TryGetValue(voiceHandle, out Voice? voice))
-        {
-            voice.Settings = settings;
-            Apply(voice.Current, settings);
-        }
-    }
-
-    public void PauseVoice(int voiceHandle, bool paused)
-    {
-        if (!_voices.TryGetValue(voiceHandle, out Voice? voice))
-        {
-            return;
-        }
-
-        voice.Paused = paused;
-        if (paused)
-        {
-            Raylib.PauseSound(voice.Current);
-        }
-        else
-        {
-            Raylib.ResumeSound(voice.Current);
-        }
-    }
-
-    public void StopVoice(int voiceHandle)
-    {
-        if (_voices.Remove(voiceHandle, out Voice? voice))
-        {
-            Release(voice);
-        }
-    }
+    public void EndVoice(int voiceHandle) => _mixer.EndVoice(voiceHandle);
 
     public void Update(float unscaledDeltaTime)
     {
-        foreach (Voice voice in _voices.Values)
-        {
-            if (voice.Paused || Raylib.IsSoundPlaying(voice.Current))
-            {
-                continue;
-            }
-
-            if (voice.Lead is { } lead)
-            {
-                // The part-way start has played out: from here on it is the whole clip.
-                Raylib.UnloadSound(lead);
-                voice.Lead = null;
-                if (!voice.Settings.Loop)
-                {
-                    continue;
-                }
-            }
-            else if (!voice.Settings.Loop)
-            {
-                continue;
-            }
-
-            Apply(voice.Alias, voice.Settings);
-            Raylib.PlaySound(voice.Alias);
-            voice.Restarts++;
-        }
     }
 
     public void Dispose()
@@ -179,70 +114,33 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _open = false;
-        foreach (Voice voice in _voices.Values)
-        {
-            Release(voice);
-        }
-
-        _voices.Clear();
-        foreach ((Sound sound, _) in _clips.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        Volatile.Write(ref s_pulling, null);
     }
 
-    private static void Apply(Sound sound, in AudioVoiceSettings s)
+    /// <summary>The device thread asks for the next frames of the mix.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Pull(void* buffer, uint frames)
     {
-        Raylib.SetSoundVolume(sound, Math.Clamp(s.Volume, 0f, 1f));
-        Raylib.SetSoundPitch(sound, Math.Clamp(s.Pitch, 0.05f, 4f));
-        Raylib.SetSoundPan(sound, RaylibPan(s.Pan));
-    }
-
-    /// <summary>Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right); the engine's from -1 (left) to 1 (right).</summary>
-    internal static float RaylibPan(float enginePan) => 0.5f - (0.5f * Math.Clamp(enginePan, -1f, 1f));
-
-    private static void Release(Voice voice)
-    {
-        if (voice.Lead is { } lead)
+        var output = new Span<float>(buffer, checked((int)frames * 2));
+        RaylibAudioBackend? backend = Volatile.Read(ref s_pulling);
+        if (backend is null)
         {
-            Raylib.StopSound(lead);
-            Raylib.UnloadSound(lead);
+            output.Clear();
+            return;
         }
 
-        Raylib.StopSound(voice.Alias);
-        Raylib.UnloadSoundAlias(voice.Alias);
-    }
-
-    private static unsafe Sound MakeSound(ReadOnlySpan<float> pcm, int frames, int channels, int frequency)
-    {
-        fixed (float* data = pcm)
+        try
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)Math.Max(0, frames),
-                SampleRate = (uint)Math.Max(1, frequency),
-                SampleSize = 32,
-                Channels = (uint)Math.Clamp(channels, 1, 2),
-                Data = data,
-            };
-
-            // Raylib converts and copies the samples into its own buffer, so the managed array may move afterwards.
-            return Raylib.LoadSoundFromWave(wave);
+            backend._mixer.Render(output);
+            Interlocked.Add(ref backend._framesFed, frames);
         }
-    }
-
-    private sealed class Voice
-    {
-        public int ClipHandle;
-        public Sound Alias;
-        public Sound? Lead;
-        public AudioVoiceSettings Settings;
-        public bool Paused;
-        public int Restarts;
-
-        public Sound Current => Lead ?? Alias;
+        catch
+        {
+            // An exception must not cross into the device's native thread: this stretch is silent instead.
+            output.Clear();
+        }
     }
 }

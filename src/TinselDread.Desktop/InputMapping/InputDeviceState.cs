@@ -30,7 +30,8 @@ internal sealed class InputDeviceState
 
     public Vector2 WindowCenter { get; set; }
 
-    public bool IsDown(KeyCode key) => Keys[(int)key];
+    /// <summary>Whether a key is held; a code outside the table is never held.</summary>
+    public bool IsDown(KeyCode key) => (uint)key < (uint)Keys.Length && Keys[(int)key];
 
     public void Clear()
     {

@@ -58,11 +58,12 @@ public static class Input
 
     public static bool GetButtonUp(string buttonName) => Buttons.TryGetValue(buttonName, out ButtonState? s) && !s.Now && s.Before;
 
-    public static bool GetKey(KeyCode key) => KeysNow[(int)key];
+    // A code outside the table (a cast number, a flags combination) is a key that is never down, not a crash.
+    public static bool GetKey(KeyCode key) => IsKnown(key) && KeysNow[(int)key];
 
-    public static bool GetKeyDown(KeyCode key) => KeysNow[(int)key] && !KeysBefore[(int)key];
+    public static bool GetKeyDown(KeyCode key) => IsKnown(key) && KeysNow[(int)key] && !KeysBefore[(int)key];
 
-    public static bool GetKeyUp(KeyCode key) => !KeysNow[(int)key] && KeysBefore[(int)key];
+    public static bool GetKeyUp(KeyCode key) => IsKnown(key) && !KeysNow[(int)key] && KeysBefore[(int)key];
 
     /// <summary>Mouse button 0 is the pointer (left button or first touch).</summary>
     public static bool GetMouseButton(int button) => button == 0 ? _pointerNow : GetKey(button == 1 ? KeyCode.Mouse1 : KeyCode.Mouse2);
@@ -153,9 +154,16 @@ public static class Input
 
     internal static void ReportKey(KeyCode key)
     {
+        if (!IsKnown(key))
+        {
+            return;
+        }
+
         KeysNow[(int)key] = true;
         anyKey = true;
     }
+
+    private static bool IsKnown(KeyCode key) => (uint)key < (uint)KeysNow.Length;
 
     internal static void ReportPointer(Vector2 position, bool pressed)
     {

@@ -1,16 +1,22 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using Microsoft.Win32.SafeHandles;
 
 namespace TinselDread.Engine;
 
 /// <summary>
-/// The small file-system surface the game's stores use: test for a file, read it with a size cap, and replace it
-/// atomically (temporary file in the same directory, flushed to disk, renamed over, directory synced), so a crash
-/// or a full disk part-way through a write leaves the previous file intact. Called synchronously from game code.
+/// The small file-system surface the game's stores use: look at what is at a path, read a regular file with a size
+/// cap, and replace a file atomically (a temporary file of its own in the same directory, flushed to disk, renamed
+/// over, directory synced), so a crash or a full disk part-way through a write leaves the previous file intact.
+/// Nothing here follows a symbolic link or opens a FIFO, device or directory as a file. Called synchronously from
+/// game code.
 /// </summary>
 public static class FileStorage
 {
-    /// <summary>Suffix of the temporary file a replacement is written to before it is renamed over the target.</summary>
+    /// <summary>Suffix of the temporary files a replacement is written to before it is renamed over the target.</summary>
     public const string TemporarySuffix = ".tmp";
+
+    private const int TemporaryNameAttempts = 8;
 
     /// <summary>
     /// Wraps the stream every atomic write goes through (null = the file stream itself). Tests use it to make a
@@ -18,43 +24,87 @@ public static class FileStorage
     /// </summary>
     public static Func<Stream, Stream>? writeStreamFilter { get; set; }
 
-    /// <summary>True when a file (not a directory) exists at <paramref name="path"/>.</summary>
-    public static bool Exists(string path) => File.Exists(path);
+    /// <summary>
+    /// Runs before a file is moved aside, with its path (null = nothing). Tests throw from it to make the move fail,
+    /// which file permissions cannot do for root; a new host clears it.
+    /// </summary>
+    public static Action<string>? keepAsideFilter { get; set; }
 
-    /// <summary>Opens an existing file for reading.</summary>
-    public static Stream OpenRead(string path) =>
-        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+    /// <summary>True when anything is at <paramref name="path"/>: a file, a directory, a link (not followed), a device.</summary>
+    public static bool Exists(string path) => Inspect(path) != FileKind.Missing;
+
+    /// <summary>What is at <paramref name="path"/>, without following a symbolic link.</summary>
+    public static FileKind Inspect(string path)
+    {
+        if (NativeFiles.Available)
+        {
+            return NativeFiles.StatPath(path).Kind;
+        }
+
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+        {
+            return FileKind.SymbolicLink;
+        }
+
+        if (Directory.Exists(path))
+        {
+            return FileKind.Directory;
+        }
+
+        return info.Exists ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>The words a log line uses for what is at a path when it is not a regular file.</summary>
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Missing => "missing",
+        FileKind.Directory => "a directory, not a file",
+        FileKind.SymbolicLink => "a symbolic link, which is not followed",
+        FileKind.Special => "a FIFO, device or socket, not a file",
+        _ => "a file",
+    };
 
     /// <summary>
-    /// Reads a whole file that is expected to be small; a larger one is refused with <see cref="InvalidDataException"/>
-    /// before anything is allocated for it.
+    /// Reads a whole regular file that is expected to be small. Anything else at the path (a directory, a link, a
+    /// FIFO, a device) or a file larger than <paramref name="maxBytes"/> is refused with
+    /// <see cref="InvalidDataException"/> before it is opened or anything is allocated for it; a missing file is a
+    /// <see cref="FileNotFoundException"/>.
     /// </summary>
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
-        using Stream stream = OpenRead(path);
-        long length = stream.Length;
-        if (length > maxBytes)
+        using SafeFileHandle handle = OpenRegularFile(path, maxBytes, out long length);
+        byte[] bytes = new byte[length];
+        int read = 0;
+        while (read < bytes.Length)
         {
-            throw new InvalidDataException($"{path} is {length} bytes long; at most {maxBytes} are expected.");
+            int n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
+            if (n == 0)
+            {
+                // It shrank since it was looked at: what is there is what is read.
+                return bytes[..read];
+            }
+
+            read += n;
         }
 
-        byte[] bytes = new byte[length];
-        stream.ReadExactly(bytes);
         return bytes;
     }
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="contents"/>, never leaving a half-written file under
-    /// that name. Throws (IOException and friends) when the write fails; the old file is then untouched.
+    /// that name and never writing through a link: a symbolic link at the path is kept aside (and logged), then a
+    /// regular file takes its place. Throws (IOException and friends) when the write fails; the old file is then
+    /// untouched and only this write's own temporary file is removed.
     /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> contents)
     {
         string fullPath = Path.GetFullPath(path);
         string directory = Path.GetDirectoryName(fullPath) ?? ".";
-        string temporary = fullPath + TemporarySuffix;
+        string? temporary = null;
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            using (FileStream file = CreateTemporary(fullPath, out temporary))
             {
                 Stream target = writeStreamFilter?.Invoke(file) ?? file;
                 target.Write(contents);
@@ -62,11 +112,23 @@ public static class FileStorage
                 file.Flush(flushToDisk: true);
             }
 
+            if (Inspect(fullPath) == FileKind.SymbolicLink)
+            {
+                string target = new FileInfo(fullPath).LinkTarget ?? "?";
+                string keptAs = KeepAside(fullPath, "link");
+                Debug.LogWarning($"{fullPath} was a symbolic link to {target}; the link is kept as {keptAs} and a regular file is written in its place.");
+            }
+
             File.Move(temporary, fullPath, overwrite: true);
+            temporary = null;
         }
         catch
         {
-            TryDelete(temporary);
+            if (temporary is not null)
+            {
+                TryDelete(temporary);
+            }
+
             throw;
         }
 
@@ -75,34 +137,142 @@ public static class FileStorage
     }
 
     /// <summary>
-    /// Moves a file out of the way under a new name beside it (never over an existing file) and returns that name.
-    /// Used to keep a damaged file for inspection instead of overwriting it.
+    /// Moves whatever is at <paramref name="path"/> (a file, a directory, a link itself, a FIFO) out of the way
+    /// under a new name beside it, never over an existing one, and returns that name. Used to keep a damaged file
+    /// for inspection instead of overwriting it.
     /// </summary>
     public static string KeepAside(string path, string label)
     {
+        keepAsideFilter?.Invoke(path);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string baseName = $"{path}.{label}-{stamp}";
         for (int attempt = 0; ; attempt++)
         {
             string candidate = attempt == 0 ? baseName : $"{baseName}-{attempt.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(candidate) || Directory.Exists(candidate))
+            if (Inspect(candidate) != FileKind.Missing)
             {
                 continue;
             }
 
-            try
+            if (MoveNoReplace(path, candidate))
             {
-                File.Move(path, candidate, overwrite: false);
                 return candidate;
             }
-            catch (IOException) when (File.Exists(candidate) && attempt < 1000)
+
+            if (attempt >= 1000)
             {
-                // Someone took the name between the check and the move; try the next one.
+                throw new IOException($"{path} could not be moved aside: every name tried is taken.");
             }
         }
     }
 
-    internal static void ResetOverrides() => writeStreamFilter = null;
+    internal static void ResetOverrides()
+    {
+        writeStreamFilter = null;
+        keepAsideFilter = null;
+    }
+
+    private static SafeFileHandle OpenRegularFile(string path, int maxBytes, out long length)
+    {
+        if (NativeFiles.Available)
+        {
+            NativeFiles.Status before = NativeFiles.StatPath(path);
+            CheckReadable(path, before.Kind, before.Size, maxBytes);
+            SafeFileHandle handle = NativeFiles.OpenForReading(path, out NativeFiles.Status opened);
+
+            // Swapped for something else between the look and the open (a link, a FIFO): not what was checked.
+            if (opened.Kind != FileKind.Regular || opened.Device != before.Device || opened.Inode != before.Inode)
+            {
+                handle.Dispose();
+                throw new InvalidDataException($"{path} changed while it was being opened.");
+            }
+
+            CheckReadable(path, opened.Kind, opened.Size, maxBytes);
+            length = opened.Size;
+            return handle;
+        }
+
+        CheckReadable(path, Inspect(path), 0, maxBytes);
+        SafeFileHandle fallback = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+        length = RandomAccess.GetLength(fallback);
+        if (length > maxBytes)
+        {
+            fallback.Dispose();
+            CheckReadable(path, FileKind.Regular, length, maxBytes);
+        }
+
+        return fallback;
+    }
+
+    private static void CheckReadable(string path, FileKind kind, long size, int maxBytes)
+    {
+        if (kind == FileKind.Missing)
+        {
+            throw new FileNotFoundException($"{path} does not exist.", path);
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            throw new InvalidDataException($"{path} is {Describe(kind)}.");
+        }
+
+        if (size > maxBytes)
+        {
+            throw new InvalidDataException($"{path} is {size.ToString(CultureInfo.InvariantCulture)} bytes long; at most {maxBytes.ToString(CultureInfo.InvariantCulture)} are expected.");
+        }
+    }
+
+    // A fresh, unguessable name created exclusively: an existing file or link there is never opened, let alone
+    // followed, and a second writer of the same target gets a name of its own.
+    private static FileStream CreateTemporary(string fullPath, out string temporary)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            temporary = fullPath + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TemporarySuffix;
+            try
+            {
+                return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096);
+            }
+            catch (IOException) when (attempt < TemporaryNameAttempts && Inspect(temporary) != FileKind.Missing)
+            {
+                // Someone else's file: leave it and draw another name.
+            }
+        }
+    }
+
+    private static bool MoveNoReplace(string path, string candidate)
+    {
+        if (NativeFiles.Available)
+        {
+            try
+            {
+                return NativeFiles.TryRenameNoReplace(path, candidate);
+            }
+            catch (NotSupportedException)
+            {
+                // A file system without the no-replace rename: the checked move below.
+            }
+        }
+
+        try
+        {
+            if (Inspect(path) == FileKind.Directory)
+            {
+                Directory.Move(path, candidate);
+            }
+            else
+            {
+                File.Move(path, candidate, overwrite: false);
+            }
+
+            return true;
+        }
+        catch (IOException) when (Inspect(candidate) != FileKind.Missing)
+        {
+            // Someone took the name between the check and the move; try the next one.
+            return false;
+        }
+    }
 
     private static void TryDelete(string path)
     {

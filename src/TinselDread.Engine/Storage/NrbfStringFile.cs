@@ -59,15 +59,25 @@ public static class NrbfStringFile
     public static string Decode(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+
+        // Some other file in this one's place (a text file, an image): say so, not the decoder's first complaint.
+        if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
+        {
+            throw new SerializationException(
+                "The data is not a binary-formatted stream: " + (bytes.Length == 0
+                    ? "it is empty."
+                    : "it does not start with a stream header (first bytes 0x" + Convert.ToHexString(bytes, 0, Math.Min(bytes.Length, 8)) + ")."));
+        }
+
         SerializationRecord root;
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
             root = NrbfDecoder.Decode(stream, options: null, leaveOpen: false);
         }
-        catch (SerializationException)
+        catch (SerializationException ex)
         {
-            throw;
+            throw new SerializationException("The data is not a valid binary-formatted stream: " + ex.Message, ex);
         }
         catch (Exception ex) when (ex is not (OutOfMemoryException or InsufficientExecutionStackException))
         {

@@ -141,14 +141,15 @@ public static class PlayerPrefs
 
         // An unusable data directory is logged by Application; the store then lives in memory and saves report failure.
         _path = Path.Combine(Application.persistentDataPath, FileName);
-        if (!File.Exists(_path))
-        {
-            return;
-        }
-
         string problem;
         try
         {
+            // Anything at the path counts: a directory, link or FIFO there is kept aside like a damaged file.
+            if (!FileStorage.Exists(_path))
+            {
+                return;
+            }
+
             byte[] bytes = FileStorage.ReadAllBytes(_path, MaxFileBytes);
             PreferenceFile.Parse(bytes, Values);
             return;

@@ -16,13 +16,27 @@ public static class GameplayScene
     public const string Name = "Gameplay";
 
     /// <summary>Set by the command line: a bot plays the hunt.</summary>
-    public static bool Autoplay;
+    public static bool Autoplay
+    {
+        get => Run.Autoplay;
+        set => Run.Autoplay = value;
+    }
 
     /// <summary>Set by the command line for a direct autoplay run: quit with 0 on completion, 1 on failure.</summary>
-    public static bool QuitWhenAutoplayEnds;
+    public static bool QuitWhenAutoplayEnds
+    {
+        get => Run.QuitWhenAutoplayEnds;
+        set => Run.QuitWhenAutoplayEnds = value;
+    }
 
     /// <summary>The objects of the last built scene that tests and the bot look for.</summary>
-    public static GameplayParts? Last { get; private set; }
+    public static GameplayParts? Last
+    {
+        get => Run.Last;
+        private set => Run.Last = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public static void Build()
     {
@@ -129,5 +143,12 @@ public static class GameplayScene
         }
 
         return null;
+    }
+
+    private sealed class RunState
+    {
+        public bool Autoplay;
+        public bool QuitWhenAutoplayEnds;
+        public GameplayParts? Last;
     }
 }

@@ -1,4 +1,5 @@
 using TinselDread.Game.Kit;
+using TinselDread.Game.Platform.Controls;
 using TinselDread.Game.Play;
 using TinselDread.Game.Ui;
 
@@ -133,8 +134,8 @@ public sealed class PlayHud : Behaviour
         VirtualJoystick stick = stickPad.gameObject.AddComponent<VirtualJoystick>();
         stick.handle = stickPad.Add(new UiImage { Name = "Knob", Size = new Vector2(80f, 80f), Color = new Color(1f, 1f, 1f, 0.18f), RaycastTarget = false }).rectTransform;
 
-        GameObject hand = VirtualButtonObject(canvas, "HandButton", "Interact", "E", new Vector2(-60f, 150f));
-        GameObject run = VirtualButtonObject(canvas, "RunButton", "Run", "RUN", new Vector2(-200f, 60f));
+        GameObject hand = VirtualButtonObject(canvas, "HandButton", GameInputs.Interact, "E", new Vector2(-60f, 150f));
+        GameObject run = VirtualButtonObject(canvas, "RunButton", GameInputs.Run, "RUN", new Vector2(-200f, 60f));
 
         manager.HideControls = [stickPad.gameObject, hand, run, pauseButton.gameObject, crosshair.gameObject];
         BannerClearance.Attach(root, barFrame.gameObject, box.gameObject, pauseButton.gameObject);

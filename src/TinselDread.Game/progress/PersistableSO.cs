@@ -10,7 +10,13 @@ namespace TinselDread.Game;
 /// </summary>
 public class PersistableSO : Behaviour
 {
-    public static PersistableSO? Instance;
+    public static PersistableSO? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public string persisterName = "";
 
@@ -75,6 +81,9 @@ public class PersistableSO : Behaviour
         }
     }
 
+    /// <summary>Why the last <see cref="WriteData"/> failed (naming the file), or null when it went through.</summary>
+    public string? LastWriteError { get; private set; }
+
     /// <summary>Writes every asset of the list to its file, each replaced atomically.</summary>
     public void WriteData()
     {
@@ -82,6 +91,8 @@ public class PersistableSO : Behaviour
         {
             return;
         }
+
+        LastWriteError = null;
 
         for (int i = 0; i < objectsToPersist.Count; i++)
         {
@@ -100,7 +111,8 @@ public class PersistableSO : Behaviour
             }
             catch (Exception ex)
             {
-                Debug.LogError($"Could not write {path}: {ex.Message}");
+                LastWriteError = $"Could not write {path}: {ex.Message}";
+                Debug.LogError(LastWriteError);
                 throw;
             }
         }
@@ -137,4 +149,9 @@ public class PersistableSO : Behaviour
     /// <summary>The file of the asset at <paramref name="index"/> in the list.</summary>
     public string FilePath(int index) =>
         Application.persistentDataPath + string.Format(CultureInfo.InvariantCulture, "/{0}_{1}.pso", persisterName, index);
+
+    private sealed class RunState
+    {
+        public PersistableSO? Instance;
+    }
 }

@@ -215,6 +215,48 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(["first damage", "second damage"], kept.Select(File.ReadAllText).Order(StringComparer.Ordinal));
     }
 
+    public static TheoryData<FileImpostor> Impostors => new()
+    {
+        FileImpostor.Fifo, FileImpostor.Directory, FileImpostor.LinkToVictim, FileImpostor.LinkToDevice, FileImpostor.Oversized,
+    };
+
+    [Theory]
+    [MemberData(nameof(Impostors))]
+    public void Something_other_than_a_file_in_the_stores_place_is_kept_aside_and_the_game_goes_on(FileImpostor impostor)
+    {
+        string victim = _data.File("victim.json");
+        const string VictimText = """{"format":"TinselDread preferences","version":1,"entries":[{"key":"coins","type":"int","value":8}]}""";
+        File.WriteAllText(victim, VictimText);
+        SpecialFiles.Place(impostor, PrefsFile, victim, oversizedBytes: 64L * 1024 * 1024);
+
+        SpecialFiles.WithinSeconds(10, () => Assert.False(PlayerPrefs.HasKey("coins")));
+
+        LogEntry error = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsFile + " is damaged", error.Message, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(_data.Directory, PlayerPrefs.FileName + ".damaged-*"));
+        PlayerPrefs.SetInt("coins", 1);
+        PlayerPrefs.Save();
+        Assert.Equal(FileKind.Regular, FileStorage.Inspect(PrefsFile));
+        Assert.Equal(VictimText, File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
+    {
+        File.WriteAllText(PrefsFile, "first damage");
+        FileStorage.keepAsideFilter = path => throw new IOException("Operation not permitted: " + path);
+
+        PlayerPrefs.SetInt("coins", 5);
+        PlayerPrefs.Save();
+        _host.RequestQuit();
+
+        Assert.Equal("first damage", File.ReadAllText(PrefsFile));
+        Assert.Equal([PlayerPrefs.FileName], Directory.GetFileSystemEntries(_data.Directory).Select(Path.GetFileName));
+        Assert.Contains(_log.Errors, e => e.Message.Contains("could not be moved aside", StringComparison.Ordinal));
+        Assert.Contains(_log.Errors, e => e.Message.StartsWith("Preferences are not saved", StringComparison.Ordinal));
+        Assert.Equal(5, PlayerPrefs.GetInt("coins"));
+    }
+
     [Fact]
     public void A_file_with_a_byte_order_mark_is_read()
     {
@@ -240,7 +282,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.Contains(_log.Errors, e => e.Message.Contains("Could not save preferences", StringComparison.Ordinal));
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
-        Assert.False(File.Exists(PrefsFile + FileStorage.TemporarySuffix));
+        Assert.Equal([PlayerPrefs.FileName], Directory.GetFileSystemEntries(_data.Directory).Select(Path.GetFileName));
         Assert.Equal(20, PlayerPrefs.GetInt("coins"));
 
         FileStorage.writeStreamFilter = null;

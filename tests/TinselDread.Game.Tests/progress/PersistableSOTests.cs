@@ -1,3 +1,5 @@
+using TinselDread.Game.Launch;
+using TinselDread.Game.Content;
 using System.Text;
 using TinselDread.Game;
 using Xunit.Abstractions;
@@ -14,8 +16,8 @@ public sealed class PersistableSOTests : IDisposable
     public PersistableSOTests(ITestOutputHelper output)
     {
         _output = output;
-        _host = new EngineHost();
         _data = new TemporaryDataPath();
+        _host = Launch([]);
         Debug.AddSink(_log);
     }
 
@@ -31,14 +33,13 @@ public sealed class PersistableSOTests : IDisposable
     /// <summary>A new process on the same data directory, whose first scene holds the game's persister.</summary>
     private PersistableSO StartGame()
     {
-        _host = new EngineHost();
-        _data.Apply();
-        _host.RegisterScene("MainMenu", () => ProgressContent.CreatePersister());
-        _host.RegisterScene("Gameplay", () => new GameObject("Level"));
-        _host.LoadScene("MainMenu");
+        _host = Launch([new("MainMenu", () => ProgressContent.CreatePersister()), new("Gameplay", () => new GameObject("Level"))]);
         _host.Step();
         return PersistableSO.Instance!;
     }
+
+    private EngineHost Launch(IReadOnlyList<GameScene> scenes) =>
+        GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = scenes });
 
     private static byte[] Stream(string text) => NrbfStringFile.Encode(text);
 
@@ -164,6 +165,66 @@ public sealed class PersistableSOTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Type == LogType.Error && e.Message.StartsWith("Could not read " + ProgressFile, StringComparison.Ordinal));
         Assert.Contains(_log.Errors, e => e.Type == LogType.Exception && e.Message.Contains("Start of PersistableSO", StringComparison.Ordinal));
         Assert.Equal(contents, File.ReadAllBytes(ProgressFile));
+    }
+
+    public static TheoryData<FileImpostor, string> Impostors => new()
+    {
+        { FileImpostor.Fifo, "is a FIFO, device or socket" },
+        { FileImpostor.Directory, "is a directory" },
+        { FileImpostor.LinkToVictim, "is a symbolic link" },
+        { FileImpostor.LinkToDevice, "is a symbolic link" },
+        { FileImpostor.Oversized, "bytes long" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Impostors))]
+    public void Something_other_than_a_file_in_the_saves_place_is_reported_then_kept_aside_by_the_next_save(FileImpostor impostor, string reason)
+    {
+        string victim = _data.File("victim.pso");
+        byte[] victimBytes = Stream("{\"LevelStatus\":[true,true,true]}");
+        File.WriteAllBytes(victim, victimBytes);
+        SpecialFiles.Place(impostor, ProgressFile, victim, oversizedBytes: 64L * 1024 * 1024);
+
+        PersistableSO persister = null!;
+        SpecialFiles.WithinSeconds(10, () => persister = StartGame());
+
+        Assert.Equal(new bool[7], persister.levelStatus!.LevelStatus);
+        LogEntry error = Assert.Single(_log.Errors, e => e.Type == LogType.Error);
+        Assert.StartsWith("Could not read " + ProgressFile, error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+
+        persister.levelStatus.LevelStatus[0] = true;
+        persister.WriteData();
+
+        Assert.Null(persister.LastWriteError);
+        Assert.Equal(FileKind.Regular, FileStorage.Inspect(ProgressFile));
+        Assert.Single(Directory.GetFileSystemEntries(_data.Directory, "Progress_0.pso.damaged-*"));
+        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+        Assert.Equal([true, false, false, false, false, false, false], StartGame().levelStatus!.LevelStatus);
+    }
+
+    [Fact]
+    public void A_text_file_in_the_saves_place_is_named_as_not_being_a_save()
+    {
+        File.WriteAllText(ProgressFile, "root:x:0:0:root:/root:/bin/bash\n");
+
+        StartGame();
+
+        LogEntry error = Assert.Single(_log.Errors, e => e.Type == LogType.Error);
+        Assert.Contains("not a binary-formatted stream: it does not start with a stream header (first bytes 0x726F6F74", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_directory_made_in_the_saves_place_during_the_run_fails_the_write_and_says_why()
+    {
+        PersistableSO persister = StartGame();
+        Directory.CreateDirectory(Path.Combine(ProgressFile, "inside"));
+
+        Assert.ThrowsAny<IOException>(persister.WriteData);
+
+        Assert.StartsWith("Could not write " + ProgressFile, persister.LastWriteError, StringComparison.Ordinal);
+        Assert.Equal(["Progress_0.pso"], Directory.GetFileSystemEntries(_data.Directory).Select(Path.GetFileName));
+        Assert.True(Directory.Exists(Path.Combine(ProgressFile, "inside")));
     }
 
     [Fact]
