@@ -1,3 +1,5 @@
+using TinselDread.Desktop.Settings;
+
 namespace TinselDread.PerfReport;
 
 /// <summary>
@@ -16,13 +18,35 @@ public static class Program
             "startup" => StartupMeasure.Run(window: args.Length > 1 && args[1] == "window"),
             "window" => WindowMeasure.Run(),
             "report" => PerfTable.Run(),
+            "views" when args.Length > 1 => ViewShots.Run(args[1], ViewSettings(args.AsSpan(2))),
+            "probe" => ShaderProbe.Run(args.Length > 2 ? int.Parse(args[1]) : 1280, args.Length > 2 ? int.Parse(args[2]) : 720),
+            "ssim" when args.Length > 2 => Ssim.Run(args[1], args[2], args.Length > 3 ? args[3] : null),
             _ => Usage(what),
         };
     }
 
+    /// <summary>Render settings for the views, as <c>name=value</c> pairs in the settings file's own terms.</summary>
+    private static DesktopSettings ViewSettings(ReadOnlySpan<string> pairs)
+    {
+        var json = new System.Text.StringBuilder("{");
+        foreach (string pair in pairs)
+        {
+            int eq = pair.IndexOf('=');
+            if (eq > 0)
+            {
+                json.Append(json.Length > 1 ? "," : "").Append('"').Append(pair[..eq]).Append("\":").Append(pair[(eq + 1)..]);
+            }
+        }
+
+        using var doc = System.Text.Json.JsonDocument.Parse(json.Append('}').ToString());
+        var settings = new DesktopSettings();
+        SettingsFile.Apply(doc.RootElement, settings, "command line");
+        return settings;
+    }
+
     private static int Usage(string what)
     {
-        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window)");
+        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window, probe [W H], views DIR [setting=value...], ssim A.png B.png [MASK.png])");
         return 2;
     }
 }

@@ -20,7 +20,6 @@ internal sealed class DesktopGame
     private readonly DesktopOptions _options;
     private readonly DesktopSettings _settings;
     private readonly IReadOnlyList<InputScriptAction>? _script;
-    private readonly Action<EngineHost> _registerScenes;
     private readonly string _startScene;
     private FrameRenderer? _renderer;
     private InputScriptPlayer? _player;
@@ -28,12 +27,12 @@ internal sealed class DesktopGame
     private bool _screenshotTaken;
     private Action? _renderAction;
 
-    public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, Action<EngineHost> registerScenes, string startScene)
+    /// <param name="startScene">Loaded once the loop is ready (a window open): the launch registered it and left it to us.</param>
+    public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, string startScene)
     {
         _options = options;
         _settings = settings;
         _script = script;
-        _registerScenes = registerScenes;
         _startScene = startScene;
     }
 
@@ -45,7 +44,6 @@ internal sealed class DesktopGame
 
     public int Run(EngineHost host)
     {
-        _registerScenes(host);
         InputScriptPlayer? player = null;
         if (_script is not null)
         {
@@ -117,6 +115,7 @@ internal sealed class DesktopGame
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
         var focus = new FocusWatcher();
+        float targetFrame = TargetFrameSeconds(_settings.FrameCap);
         FrameRenderer.UpdateScreenSize();
         host.LoadScene(_startScene);
 
@@ -139,7 +138,9 @@ internal sealed class DesktopGame
             }
 
             // A stall (window dragged, machine busy) must not turn into one giant step of the game.
-            float dt = _options.FixedDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            float frameTime = Raylib.GetFrameTime();
+            renderer.ObserveFrame(frameTime, targetFrame);
+            float dt = _options.FixedDelta ?? Math.Min(frameTime, MaxFrameDelta);
             if (dt <= 0f)
             {
                 dt = EngineHost.DefaultDelta;
@@ -174,6 +175,14 @@ internal sealed class DesktopGame
         }
 
         return host.ExitCode;
+    }
+
+    /// <summary>The frame length the window can hold at best: the cap's, or the monitor's refresh under vsync if that is slower.</summary>
+    private static float TargetFrameSeconds(int frameCap)
+    {
+        float target = 1f / Math.Max(1, frameCap);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh > 0 ? MathF.Max(target, 1f / refresh) : target;
     }
 
     private void RenderFrame()

@@ -3,19 +3,24 @@ using TinselDread.Desktop.Settings;
 
 namespace TinselDread.Desktop.Rendering;
 
-/// <summary>Draws one frame into the window: the 3D scene with its camera effects, then the UI canvases, then the GUI draw list.</summary>
+/// <summary>
+/// Draws one frame into the window: the 3D scene at the render scale with its camera effects, then the UI canvases
+/// and the GUI draw list at the window's full size.
+/// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly GpuTextureCache _textures = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly CameraEffectsPass _effects = new();
+    private readonly RenderScaleGovernor _scale;
     private readonly Action<int, int> _drawScene;
     private readonly Action<Scene> _onSceneLoaded;
 
     public FrameRenderer(DesktopSettings settings)
     {
         _scene = new SceneRenderer(settings, _textures);
+        _scale = new RenderScaleGovernor(settings.RenderScale, settings.AutoRenderScale);
         _ui = new UiRenderer(_textures);
         _drawScene = _scene.Draw;
         _onSceneLoaded = _ => _scene.Invalidate();
@@ -31,6 +36,12 @@ internal sealed class FrameRenderer : IDisposable
 
     public CameraEffectsPass Effects => _effects;
 
+    /// <summary>The render scale the next frame's 3D view is drawn at.</summary>
+    public float RenderScale => _scale.Scale;
+
+    /// <summary>Tells the auto render scale how long the last frame took against the frame length aimed for.</summary>
+    public void ObserveFrame(float frameSeconds, float targetSeconds) => _scale.Observe(frameSeconds, targetSeconds);
+
     /// <summary>Screen centre of the active UI element with that name, for scripted clicks.</summary>
     public static Vector2? FindButtonCentre(string name) =>
         UiSystem.FindSelectable(name) is { } s ? UiSystem.ScreenRectOf(s).center : null;
@@ -42,7 +53,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        _effects.Draw(width, height, _drawScene);
+        _effects.Draw(width, height, _scale.Scale, _drawScene);
         _ui.Draw();
     }
 

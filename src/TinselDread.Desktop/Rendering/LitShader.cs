@@ -5,41 +5,43 @@ using Color = TinselDread.Engine.Color;
 namespace TinselDread.Desktop.Rendering;
 
 /// <summary>
-/// The lighting shader, compiled on first use for each light count and fog mode a frame needs (a dark house
-/// uses a handful of combinations). The frame's lights, fog and ambient go in once per frame.
+/// The lighting shader, compiled on first use for each mix of light kinds, fog mode and gamma a frame needs (a dark
+/// house uses a handful of combinations). The frame's lights go in once per frame, sorted by kind: directional,
+/// then point, then spot, so each kind gets its own lean loop.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    /// <summary>Fog that adds less than this at the far plane is not drawn at all.</summary>
+    private const float InvisibleFog = 1f / 255f;
+
     private readonly Vector4[] _posRange = new Vector4[LitShaderSource.MaxLights];
-    private readonly Vector4[] _colorType = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dirCone = new Vector4[LitShaderSource.MaxLights];
-    private readonly Variant?[] _variants = new Variant?[(LitShaderSource.MaxLights + 1) * 4];
+    private readonly Variant?[] _variants = new Variant?[LitShaderVariant.KeyCount];
     private Variant _current;
     private Vector3 _lastEmission = new(-1f);
 
     public LitShader()
     {
-        _current = Get(0, 0);
+        _current = Get(default);
     }
 
     /// <summary>The variant chosen by the last <see cref="SetFrame"/>.</summary>
     public Shader Shader => _current.Shader;
 
-    public void SetFrame(Vector3 eye, LightPicker lights, float brightness, float gamma)
+    /// <summary>The light kinds, fog and gamma of the variant chosen by the last <see cref="SetFrame"/>.</summary>
+    public LitShaderVariant CurrentVariant => _current.Kind;
+
+    public void SetFrame(Vector3 eye, LightPicker lights, float brightness, float gamma, float farPlane)
     {
         int n = lights.Count;
-        int fogMode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        _current = Get(n, fogMode);
+        int next = 0;
+        int directional = Fill(lights, LightType.Directional, ref next);
+        int point = Fill(lights, LightType.Point, ref next);
+        int spot = Fill(lights, LightType.Spot, ref next);
+        var kind = new LitShaderVariant(directional, point, spot, FogModeFor(farPlane), MathF.Abs(gamma - 1f) > 1e-4f);
+        _current = Get(kind);
         Variant v = _current;
-        for (int i = 0; i < n; i++)
-        {
-            Light l = lights[i];
-            Transform t = l.transform;
-            _posRange[i] = new Vector4(t.position, MathF.Max(l.range, 0.001f));
-            _colorType[i] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, l.type == LightType.Directional ? 1f : 0f);
-            float cone = l.type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * MathF.PI / 180f) : -3f;
-            _dirCone[i] = new Vector4(t.forward, cone);
-        }
 
         Shader s = v.Shader;
         Raylib.SetShaderValue(s, v.ViewPos, eye, ShaderUniformDataType.Vec3);
@@ -54,7 +56,7 @@ internal sealed class LitShader : IDisposable
         if (n > 0)
         {
             Raylib.SetShaderValueV(s, v.LightPosRange, _posRange.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(s, v.LightColorType, _colorType.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(s, v.LightColor, _color.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
             Raylib.SetShaderValueV(s, v.LightDirCone, _dirCone.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
         }
 
@@ -71,6 +73,33 @@ internal sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>
+    /// The fog mode to draw with: none when fog is off, or when it would add less than a step of an 8-bit colour
+    /// even at the far plane.
+    /// </summary>
+    internal static int FogModeFor(float farPlane)
+    {
+        if (!RenderSettings.fog)
+        {
+            return 0;
+        }
+
+        float far = MathF.Max(farPlane, 0f);
+        float amount = RenderSettings.fogMode switch
+        {
+            FogMode.Linear => Math.Clamp((far - RenderSettings.fogStartDistance) / MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 0.001f), 0f, 1f),
+            FogMode.Exponential => 1f - MathF.Exp(-RenderSettings.fogDensity * far),
+            _ => 1f - MathF.Exp(-(RenderSettings.fogDensity * far) * (RenderSettings.fogDensity * far)),
+        };
+
+        if (amount < InvisibleFog)
+        {
+            return 0;
+        }
+
+        return RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+    }
+
     public void Dispose()
     {
         for (int i = 0; i < _variants.Length; i++)
@@ -83,21 +112,43 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private Variant Get(int lights, int fogMode)
+    /// <summary>Copies the picked lights of one kind into the arrays from <paramref name="next"/> on; returns how many.</summary>
+    private int Fill(LightPicker lights, LightType type, ref int next)
     {
-        int key = (lights * 4) + fogMode;
-        return _variants[key] ??= new Variant(lights, fogMode);
+        int count = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.type != type)
+            {
+                continue;
+            }
+
+            Transform t = l.transform;
+            float range = MathF.Max(l.range, 0.001f);
+            _posRange[next] = new Vector4(t.position, 1f / (range * range));
+            _color[next] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 0f);
+            float cone = type == LightType.Spot ? MathF.Cos(l.spotAngle * 0.5f * MathF.PI / 180f) : -3f;
+            _dirCone[next] = new Vector4(t.forward, cone);
+            next++;
+            count++;
+        }
+
+        return count;
     }
+
+    private Variant Get(LitShaderVariant kind) => _variants[kind.Key] ??= new Variant(kind);
 
     private sealed class Variant
     {
-        public unsafe Variant(int lights, int fogMode)
+        public unsafe Variant(LitShaderVariant kind)
         {
-            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(lights, fogMode));
+            Kind = kind;
+            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(kind.FogMode), LitShaderSource.Fragment(kind));
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             {
                 // Raylib hands back its default shader: the scene still draws, unlit, rather than the game stopping.
-                Debug.LogError($"The lighting shader ({lights} lights, fog {fogMode}) did not compile on this GL driver; drawing unlit.");
+                Debug.LogError($"The lighting shader ({kind}) did not compile on this GL driver; drawing unlit.");
             }
             else
             {
@@ -114,9 +165,11 @@ internal sealed class LitShader : IDisposable
             Brightness = Raylib.GetShaderLocation(Shader, "brightness");
             Gamma = Raylib.GetShaderLocation(Shader, "gamma");
             LightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
-            LightColorType = Raylib.GetShaderLocation(Shader, "lightColorType");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             LightDirCone = Raylib.GetShaderLocation(Shader, "lightDirCone");
         }
+
+        public LitShaderVariant Kind { get; }
 
         public Shader Shader { get; }
 
@@ -138,7 +191,7 @@ internal sealed class LitShader : IDisposable
 
         public int LightPosRange { get; }
 
-        public int LightColorType { get; }
+        public int LightColor { get; }
 
         public int LightDirCone { get; }
     }

@@ -1,16 +1,21 @@
 namespace TinselDread.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting shader (GLSL 330, runs on Mesa's software GL): per-pixel point, spot and directional lights with a
-/// smooth range fall-off, an ambient term, emission, distance fog (off, linear, exponential or squared), then brightness and gamma.
-/// Attribute and matrix names are Raylib's defaults so DrawMesh fills them.
+/// The one lighting shader (GLSL 330, runs on Mesa's software GL): per-pixel directional, point and spot lights with a
+/// smooth range fall-off, an ambient term, emission, distance fog (off, linear, exponential or squared, worked out
+/// per vertex), then brightness and gamma. Attribute and matrix names are Raylib's defaults so DrawMesh fills them.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 8;
 
-    public const string Vertex = """
+    /// <summary>The vertex shader for one fog mode: fog is worked out per vertex and carried to the pixels.</summary>
+    public static string Vertex(int fogMode) => $"""
         #version 330
+        #define FOG_MODE {Math.Clamp(fogMode, 0, 3)}
+        """ + "\n" + VertexBody;
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -18,53 +23,80 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform float fogDensity;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+        #if FOG_MODE == 1
+            fragFog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            fragFog = 1.0 - exp(-fogDensity * length(viewPos - fragPosition));
+        #elif FOG_MODE == 3
+            float fd = fogDensity * length(viewPos - fragPosition);
+            fragFog = 1.0 - exp(-fd * fd);
+        #else
+            fragFog = 0.0;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
-    /// The fragment shader for exactly <paramref name="lights"/> lights and one fog mode. Compiled per combination:
-    /// software GL runs every branch and loop step for every pixel, so nothing a frame does not use is left in.
+    /// The fragment shader for exactly that many directional, point and spot lights (in that order in the arrays),
+    /// one fog mode and gamma on or off. Compiled per combination: software GL runs every branch and loop step for
+    /// every pixel, so nothing a frame does not use is left in; the point-light loop has no cone or direction terms.
     /// </summary>
-    public static string Fragment(int lights, int fogMode) => $"""
+    public static string Fragment(in LitShaderVariant v) => $"""
         #version 330
-        #define LIGHT_COUNT {Math.Clamp(lights, 0, MaxLights)}
-        #define FOG_MODE {Math.Clamp(fogMode, 0, 3)}
+        #define DIR_COUNT {v.Directional}
+        #define POINT_COUNT {v.Point}
+        #define SPOT_COUNT {v.Spot}
+        #define LIGHT_COUNT {v.Directional + v.Point + v.Spot}
+        #define FOG_MODE {v.FogMode}
+        #define GAMMA {(v.Gamma ? 1 : 0)}
         """ + "\n" + FragmentBody;
 
-    // Light w components: colour.w is 1 for a directional light, dirCone.w the cosine of a spot's half angle
-    // (-3 for point and directional lights, which makes the cone factor exactly 1).
+    // Light arrays: posRange.w is 1 / range², colour.w unused, dirCone.xyz the light's forward and dirCone.w the
+    // cosine of a spot's half angle. The highlight is (n·h)^24 at a fifth of the diffuse, as in the reference look.
     private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogDensity;
         uniform float brightness;
         uniform float gamma;
         #if LIGHT_COUNT > 0
         uniform vec4 lightPosRange[LIGHT_COUNT];
-        uniform vec4 lightColorType[LIGHT_COUNT];
+        uniform vec4 lightColor[LIGHT_COUNT];
         uniform vec4 lightDirCone[LIGHT_COUNT];
         #endif
         out vec4 finalColor;
+
+        float shine(vec3 n, vec3 l, vec3 toEye, float ndl)
+        {
+            float h = max(dot(n, normalize(l + toEye)), 0.0);
+            float h2 = h * h;
+            float h8 = h2 * h2 * h2 * h2;
+            return ndl + (h8 * h8 * h8 * 0.2 * ndl);
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -72,34 +104,52 @@ internal static class LitShaderSource
         #if LIGHT_COUNT > 0
             vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPosition);
-            for (int i = 0; i < LIGHT_COUNT; i++)
+        #endif
+        #if DIR_COUNT > 0
+            for (int i = 0; i < DIR_COUNT; i++)
+            {
+                vec3 l = -lightDirCone[i].xyz;
+                float ndl = max(dot(n, l), 0.0);
+                light += lightColor[i].rgb * shine(n, l, toEye, ndl);
+            }
+        #endif
+        #if POINT_COUNT > 0
+            for (int i = DIR_COUNT; i < DIR_COUNT + POINT_COUNT; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;
-                float dist = length(d);
-                float directional = lightColorType[i].w;
-                vec3 l = mix(d / max(dist, 0.0001), -lightDirCone[i].xyz, directional);
-                float range = lightPosRange[i].w;
-                float k = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
-                float outer = lightDirCone[i].w;
-                float att = mix(k * k, 1.0, directional) * smoothstep(outer, mix(outer, 1.0, 0.35), dot(-l, lightDirCone[i].xyz));
+                float dist2 = dot(d, d);
+                float k = max(1.0 - dist2 * lightPosRange[i].w, 0.0);
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
                 float ndl = max(dot(n, l), 0.0);
-                float h = max(dot(n, normalize(l + toEye)), 0.0);
-                float h2 = h * h;
-                float h8 = h2 * h2 * h2 * h2;
-                light += lightColorType[i].rgb * (ndl + (h8 * h8 * h8 * 0.2 * ndl)) * att;
+                light += lightColor[i].rgb * shine(n, l, toEye, ndl) * (k * k);
+            }
+        #endif
+        #if SPOT_COUNT > 0
+            for (int i = DIR_COUNT + POINT_COUNT; i < LIGHT_COUNT; i++)
+            {
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float dist2 = dot(d, d);
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
+                float outer = lightDirCone[i].w;
+                float cd = dot(-l, lightDirCone[i].xyz);
+                // Most of the screen lies outside a torch's cone: leave before the shading.
+                if (cd > outer)
+                {
+                    float k = max(1.0 - dist2 * lightPosRange[i].w, 0.0);
+                    float ndl = max(dot(n, l), 0.0);
+                    float cone = smoothstep(outer, mix(outer, 1.0, 0.35), cd);
+                    light += lightColor[i].rgb * shine(n, l, toEye, ndl) * (k * k * cone);
+                }
             }
         #endif
             vec3 c = base.rgb * light + emission;
-        #if FOG_MODE == 1
-            c = mix(c, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
-        #elif FOG_MODE == 2
-            c = mix(c, fogColor, 1.0 - exp(-fogDensity * length(viewPos - fragPosition)));
-        #elif FOG_MODE == 3
-            float fd = fogDensity * length(viewPos - fragPosition);
-            c = mix(c, fogColor, 1.0 - exp(-fd * fd));
+        #if FOG_MODE > 0
+            c = mix(c, fogColor, fragFog);
         #endif
             c = max(c * brightness, vec3(0.0));
-            if (gamma != 1.0) c = pow(c, vec3(1.0 / gamma));
+        #if GAMMA
+            c = pow(c, vec3(1.0 / gamma));
+        #endif
             finalColor = vec4(c, base.a);
         }
         """;

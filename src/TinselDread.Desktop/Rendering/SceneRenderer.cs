@@ -18,9 +18,6 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    /// <summary>From this many lights in a frame the depth pre-pass pays for itself.</summary>
-    private const int DepthPrepassMinLights = 3;
-
     private readonly DesktopSettings _settings;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
@@ -51,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int StaticBatchCount => _batches.Count;
+
+    /// <summary>From this many per-pixel lights in a frame the depth pre-pass pays for itself (measured by the perf report's shader probe).</summary>
+    public int DepthPrepassFromLights { get; set; } = 3;
 
     /// <summary>The field of view a camera is drawn with: the game's value scaled by the player's setting.</summary>
     public float EffectiveFieldOfView(Camera cam) => Math.Clamp(cam.fieldOfView * (_settings.FieldOfView / 60f), 1f, 170f);
@@ -88,7 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 projection = ViewMatrices.Projection(EffectiveFieldOfView(cam), width / (float)Math.Max(1, height), cam.nearClipPlane, cam.farClipPlane);
         _frustum.Set(view * projection);
         _lights.Pick(Light.enabledLights, eye, cam.cullingMask, _frustum);
-        _shader.SetFrame(eye, _lights, _settings.Brightness, _settings.Gamma);
+        _shader.SetFrame(eye, _lights, _settings.Brightness, _settings.Gamma, cam.farClipPlane);
         _material.Shader = _shader.Shader;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -101,7 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque geometry needs no blending (a read-modify-write per pixel saved on software GL).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (_lights.Count >= DepthPrepassMinLights)
+        if (_lights.Count >= DepthPrepassFromLights)
         {
             DepthPrepass();
         }

@@ -28,6 +28,18 @@ internal sealed class DesktopSettings
     /// <summary>Lights shaded per frame, nearest first (each costs every pixel; lower it on a machine without a GPU).</summary>
     public int MaxLights { get; set; } = 8;
 
+    /// <summary>Smallest render scale the settings file accepts.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// Share of the window's width and height the 3D view is drawn at (0.5–1, upscaled to the window; the UI is always
+    /// drawn at full size). Ignored while <see cref="AutoRenderScale"/> is on.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>"renderScale": "auto": the scale drops (to 0.75, then 0.5) while frames miss the cap, and comes back when they keep it.</summary>
+    public bool AutoRenderScale { get; set; }
+
     /// <summary>Frames per second the window is held to (vsync permitting).</summary>
     public int FrameCap { get; set; } = 120;
 

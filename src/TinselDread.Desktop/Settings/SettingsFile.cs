@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using TinselDread.Game.Platform.Controls;
 using TinselDread.Desktop.InputMapping;
 
 namespace TinselDread.Desktop.Settings;
@@ -83,6 +84,9 @@ internal static class SettingsFile
                 case "frameCap":
                     s.FrameCap = (int)ReadFloat(p, 15f, 1000f, s.FrameCap, source);
                     break;
+                case "renderScale":
+                    ReadRenderScale(p, s, source);
+                    break;
                 case "bindings":
                     ReadBindings(p.Value, s.Bindings, source);
                     break;
@@ -109,6 +113,15 @@ internal static class SettingsFile
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteNumber("maxLights", s.MaxLights);
+            if (s.AutoRenderScale)
+            {
+                w.WriteString("renderScale", "auto");
+            }
+            else
+            {
+                w.WriteNumber("renderScale", s.RenderScale);
+            }
+
             w.WriteStartObject("bindings");
             w.WriteStartObject("buttons");
             foreach (KeyValuePair<string, KeyCode[]> kv in s.Bindings.Buttons)
@@ -169,6 +182,25 @@ internal static class SettingsFile
         return fallback;
     }
 
+    private static void ReadRenderScale(JsonProperty p, DesktopSettings s, string source)
+    {
+        if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() == "auto")
+        {
+            s.AutoRenderScale = true;
+            return;
+        }
+
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v) && v >= DesktopSettings.MinRenderScale && v <= 1f)
+        {
+            s.RenderScale = v;
+            s.AutoRenderScale = false;
+            return;
+        }
+
+        string current = s.AutoRenderScale ? "\"auto\"" : s.RenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Debug.LogWarning($"Settings file {source}: 'renderScale' should be a number from {DesktopSettings.MinRenderScale} to 1 or \"auto\", found {p.Value.GetRawText()}; using {current}.");
+    }
+
     private static bool ReadBool(JsonProperty p, bool fallback, string source)
     {
         if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -190,9 +222,14 @@ internal static class SettingsFile
 
         if (e.TryGetProperty("buttons", out JsonElement buttons) && buttons.ValueKind == JsonValueKind.Object)
         {
+            var unused = new List<string>();
             foreach (JsonProperty b in buttons.EnumerateObject())
             {
-                if (TryReadKeys(b.Value, out KeyCode[] keys, out string problem))
+                if (!GameInputs.Is(b.Name, GameInputKind.Button))
+                {
+                    unused.Add(b.Name);
+                }
+                else if (TryReadKeys(b.Value, out KeyCode[] keys, out string problem))
                 {
                     bindings.Buttons[b.Name] = keys;
                 }
@@ -201,13 +238,20 @@ internal static class SettingsFile
                     Debug.LogWarning($"Settings file {source}: binding of button '{b.Name}' ignored ({problem}).");
                 }
             }
+
+            WarnUnused(unused, "button", source);
         }
 
         if (e.TryGetProperty("axes", out JsonElement axes) && axes.ValueKind == JsonValueKind.Object)
         {
+            var unused = new List<string>();
             foreach (JsonProperty a in axes.EnumerateObject())
             {
-                if (a.Value.ValueKind == JsonValueKind.Object
+                if (!GameInputs.Is(a.Name, GameInputKind.Axis))
+                {
+                    unused.Add(a.Name);
+                }
+                else if (a.Value.ValueKind == JsonValueKind.Object
                     && a.Value.TryGetProperty("negative", out JsonElement neg) && TryReadKeys(neg, out KeyCode[] n, out string problem)
                     && a.Value.TryGetProperty("positive", out JsonElement pos) && TryReadKeys(pos, out KeyCode[] p, out problem))
                 {
@@ -218,6 +262,35 @@ internal static class SettingsFile
                     Debug.LogWarning($"Settings file {source}: binding of axis '{a.Name}' ignored (it needs 'negative' and 'positive' key lists).");
                 }
             }
+
+            WarnUnused(unused, "axis", source);
+        }
+    }
+
+    // Older files bind names the game never read (weapons, d-pad, jump): one line for them all, not one each.
+    private static void WarnUnused(List<string> names, string kind, string source)
+    {
+        if (names.Count > 0)
+        {
+            Debug.LogWarning($"Settings file {source}: {kind} bindings for {string.Join(", ", names.Select(n => "'" + n + "'"))} ignored (the game reads no {kind} of that name).");
+        }
+    }
+
+    /// <summary>The text of a key name, or null when it is not a string or not valid text (a lone surrogate escape).</summary>
+    private static string? KeyName(JsonElement k)
+    {
+        if (k.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return k.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 
@@ -234,7 +307,7 @@ internal static class SettingsFile
         var list = new List<KeyCode>();
         foreach (JsonElement k in e.EnumerateArray())
         {
-            if (k.ValueKind != JsonValueKind.String || !KeyNames.TryParse(k.GetString(), out KeyCode code))
+            if (KeyName(k) is not { } name || !KeyNames.TryParse(name, out KeyCode code))
             {
                 problem = $"unknown key {k.GetRawText()}";
                 return false;

@@ -22,10 +22,20 @@ public static class MainMenuScene
     private static readonly Color Frame = new(0.06f, 0.05f, 0.07f, 0.95f);
 
     /// <summary>Set by the command line for an autoplay run from launch: a driver plays the menus too.</summary>
-    public static bool Autoplay;
+    public static bool Autoplay
+    {
+        get => Run.Autoplay;
+        set => Run.Autoplay = value;
+    }
 
     /// <summary>The objects of the last built menu that tests and the autoplay bot look for.</summary>
-    public static MainMenuParts? Last { get; private set; }
+    public static MainMenuParts? Last
+    {
+        get => Run.Last;
+        private set => Run.Last = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public static void Build()
     {
@@ -158,5 +168,11 @@ public static class MainMenuScene
         controller.mainImage = picture;
         controller.adChoice = choices;
         return (frame.gameObject, controller);
+    }
+
+    private sealed class RunState
+    {
+        public bool Autoplay;
+        public MainMenuParts? Last;
     }
 }

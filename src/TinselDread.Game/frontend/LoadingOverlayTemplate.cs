@@ -9,19 +9,16 @@ public static class LoadingOverlayTemplate
     /// <summary>Draws above every menu and play canvas.</summary>
     public const int SortingOrder = 500;
 
-    private static GameObject? _template;
-    private static EngineHost? _templateHost;
-
     /// <summary>The template of this run (templates belong to one world).</summary>
     public static GameObject Get()
     {
-        if (_template == null || !ReferenceEquals(_templateHost, EngineHost.Current))
+        RunState run = GameSession.Current.Get<RunState>();
+        if (run.Template == null)
         {
-            _template = Create();
-            _templateHost = EngineHost.Current;
+            run.Template = Create();
         }
 
-        return _template!;
+        return run.Template!;
     }
 
     public static GameObject Create() => Prefab.Create("Loading overlay", root =>
@@ -53,4 +50,9 @@ public static class LoadingOverlayTemplate
         screen.downPanel = down;
         screen.status = status;
     });
+
+    private sealed class RunState
+    {
+        public GameObject? Template;
+    }
 }

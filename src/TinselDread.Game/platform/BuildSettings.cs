@@ -2,12 +2,16 @@ namespace TinselDread.Game.Platform;
 
 /// <summary>
 /// Identifiers and links that belong to a build rather than to a scene. The values shipped here are placeholders of
-/// the right form (no real account is behind them); a release build replaces <see cref="Current"/> at start-up.
+/// the right form (no real account is behind them); a release build's launch installs its own as <see cref="Current"/>.
 /// </summary>
 public sealed class BuildSettings
 {
-    /// <summary>The settings the game reads; the host may swap in its own before the first scene.</summary>
-    public static BuildSettings Current { get; set; } = new();
+    /// <summary>The settings this run reads: the ones the launch installed, or the placeholders.</summary>
+    public static BuildSettings Current
+    {
+        get => GameSession.Current.Get<RunState>().Settings ??= new BuildSettings();
+        set => GameSession.Current.Get<RunState>().Settings = value;
+    }
 
     /// <summary>Banner ad unit: "ca-app-pub-" + 16-digit publisher number + "/" + 10-digit unit number.</summary>
     public string BannerAdUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000001";
@@ -40,4 +44,9 @@ public sealed class BuildSettings
 
     /// <summary>The store link of this game: the prefix followed by the application identifier.</summary>
     public string StoreLink => StoreLinkPrefix + Application.identifier;
+
+    private sealed class RunState
+    {
+        public BuildSettings? Settings;
+    }
 }

@@ -1,0 +1,122 @@
+using Raylib_cs;
+using TinselDread.Desktop.Rendering;
+using TinselDread.Desktop.Settings;
+using TinselDread.Game.Content;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace TinselDread.PerfReport;
+
+/// <summary>
+/// One frozen frame of the house drawn by several renderer set-ups in alternating blocks (so a busy machine slows
+/// them alike): light counts with and without the depth pre-pass, and render scales, each against the bare unlit
+/// loop. Prints a table of medians with min and max over the blocks' medians; used to pick the pre-pass threshold.
+/// </summary>
+internal static class ShaderProbe
+{
+    private const int Blocks = 7;
+    private const int Block = 12;
+
+    public static int Run(int width, int height)
+    {
+        string dir = GameSetup.TempDataDir();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(width, height, "TinselDread shader probe");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window (run under xvfb-run on a machine without a display)");
+            return 1;
+        }
+
+        Raylib.SetTargetFPS(0);
+        var renderers = new List<(string Name, FrameRenderer Renderer)>();
+        try
+        {
+            using EngineHost host = GameSetup.NewHost(dir);
+            FrameRenderer.UpdateScreenSize();
+            host.LoadScene(GameplayScene.Name);
+            host.RunFor(3f);
+            foreach (int lights in new[] { 1, 2, 3, 4, 6, 8 })
+            {
+                foreach (bool prepass in new[] { false, true })
+                {
+                    var r = new FrameRenderer(new DesktopSettings { MaxLights = lights });
+                    r.Scene.DepthPrepassFromLights = prepass ? 1 : int.MaxValue;
+                    renderers.Add(($"{lights} lights, pre-pass {(prepass ? "on" : "off")}", r));
+                }
+            }
+
+            foreach (float scale in new[] { 0.75f, 0.5f })
+            {
+                renderers.Add(($"8 lights, scale {scale}", new FrameRenderer(new DesktopSettings { RenderScale = scale })));
+            }
+
+            using var bare = new BareSceneLoop(Camera.main!, width, height);
+            var times = new double[renderers.Count + 1][];
+            for (int k = 0; k < times.Length; k++)
+            {
+                times[k] = new double[Blocks];
+            }
+
+            var frame = new double[Block];
+            for (int b = -1; b < Blocks; b++)
+            {
+                for (int k = 0; k < renderers.Count; k++)
+                {
+                    FrameRenderer r = renderers[k].Renderer;
+                    for (int i = 0; i < Block; i++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        Raylib.BeginDrawing();
+                        r.Draw();
+                        Raylib.EndDrawing();
+                        frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    }
+
+                    if (b >= 0)
+                    {
+                        times[k][b] = Median(frame);
+                    }
+                }
+
+                for (int i = 0; i < Block; i++)
+                {
+                    frame[i] = bare.Frame();
+                }
+
+                if (b >= 0)
+                {
+                    times[^1][b] = Median(frame);
+                }
+            }
+
+            double bareMedian = Median(times[^1]);
+            Console.WriteLine($"shader probe {width}x{height}: median of {Blocks} block medians (min-max), ratio to the bare unlit loop");
+            Console.WriteLine($"{"bare unlit loop",-28} {bareMedian,7:F2} ms ({times[^1].Min():F2}-{times[^1].Max():F2})");
+            for (int k = 0; k < renderers.Count; k++)
+            {
+                double med = Median(times[k]);
+                Console.WriteLine($"{renderers[k].Name,-28} {med,7:F2} ms ({times[k].Min():F2}-{times[k].Max():F2})  {med / bareMedian:F2}x");
+            }
+
+            return 0;
+        }
+        finally
+        {
+            foreach ((_, FrameRenderer r) in renderers)
+            {
+                r.Dispose();
+            }
+
+            Raylib.CloseWindow();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        double[] sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
