@@ -154,6 +154,8 @@ internal sealed class InputScriptPlayer : IInputSource
                 }
                 else
                 {
+                    // A mark in the log: tests that record the game line their measurements up with the clicks.
+                    Debug.Log("Input script: click " + a.Name);
                     _input.ClickAt(at.Value);
                 }
 
