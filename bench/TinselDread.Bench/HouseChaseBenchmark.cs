@@ -2,8 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TinselDread.Engine;
 using TinselDread.Game.Content;
-using TinselDread.Game.Frontend;
-using TinselDread.Game.Platform.Analytics;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
 
@@ -34,14 +33,10 @@ public class HouseChaseBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(seed: 3);
         _data = Path.Combine(Path.GetTempPath(), "tinsel-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
-        Application.persistentDataPath = _data;
-        AnalyticsServices.UseStandIns();
-        UIManager.SelectedLevel = IdleStart ? 1 : 4;
+        _host = GameLaunch.Start(new LaunchOptions { Seed = 3, DataDir = _data, Level = IdleStart ? 1 : 4, LoadStartScene = false });
         LevelManager.showAdOnLoad = true;
-        GameScenes.RegisterAll(_host);
         _host.LoadScene(GameplayScene.Name);
         GameplayParts parts = GameplayScene.Last!;
         if (IdleStart)

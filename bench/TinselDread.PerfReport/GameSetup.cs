@@ -1,24 +1,23 @@
-using TinselDread.Game.StandIns.Ads;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Game.Content;
-using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Launch;
 
 namespace TinselDread.PerfReport;
 
 /// <summary>A fresh engine host with the desktop build's scenes, a throwaway data directory and no ad cards in the way.</summary>
 internal static class GameSetup
 {
-    public static EngineHost NewHost(string dataDir)
+    public static EngineHost NewHost(string dataDir) => GameLaunch.Start(new LaunchOptions
     {
-        var host = new EngineHost(1);
-        Application.persistentDataPath = dataDir;
-        Application.linkOpener = new RecordingLinkOpener();
+        Seed = 1,
+        DataDir = dataDir,
+        Scenes = new DesktopScenes().All,
+        LoadStartScene = false,
+        LinkOpener = new RecordingLinkOpener(),
 
         // Ad cards would cover the house; the ad calls still happen.
-        StandInAdOptions.AdsOff = true;
-        new DesktopScenes().Register(host);
-        return host;
-    }
+        AdsOff = true,
+    });
 
     public static string TempDataDir() => Directory.CreateTempSubdirectory("td-perf-").FullName;
 

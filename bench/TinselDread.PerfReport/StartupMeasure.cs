@@ -25,7 +25,7 @@ internal static class StartupMeasure
             using EngineHost host = GameSetup.NewHost(dir);
             var scenes = new DesktopScenes();
             var options = new DesktopOptions { Headless = !window, FixedDelta = EngineHost.DefaultDelta, Width = 1280, Height = 720 };
-            var game = new DesktopGame(options, new DesktopSettings(), null, _ => { }, scenes.StartScene);
+            var game = new DesktopGame(options, new DesktopSettings(), null, scenes.StartScene);
             double waitMs = 0;
             int waitFrames = 0;
             long last = Stopwatch.GetTimestamp();

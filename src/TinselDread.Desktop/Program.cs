@@ -1,16 +1,10 @@
-using TinselDread.Game.WebLinks;
-using TinselDread.Game.StandIns.Ads;
-using TinselDread.Desktop.Links;
 using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Scenes;
 using TinselDread.Desktop.Settings;
-using TinselDread.Game.Content;
-using TinselDread.Game.Frontend;
-using TinselDread.Game.Platform;
 using TinselDread.Desktop.Soak;
-using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Launch;
 
 namespace TinselDread.Desktop;
 
@@ -40,13 +34,25 @@ public static class Program
         }
 
         DesktopPaths paths = DesktopPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        using var console = new TextWriterLogSink(Console.Out);
-        TextWriterLogSink? file = OpenLog(paths.LogFile);
-        Debug.AddSink(console);
-        if (file is not null)
+
+        // Before any file is read or written: a second copy on the same folder would lose the first one's progress.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(paths.DataDir, out bool heldElsewhere, out string? lockProblem);
+        if (lockProblem is not null)
         {
-            Debug.AddSink(file);
+            Console.Error.WriteLine("tinseldread: " + lockProblem + ".");
         }
+
+        if (heldElsewhere)
+        {
+            return DataFolderLock.HeldElsewhereExitCode;
+        }
+
+        using var console = new TextWriterLogSink(Console.Out);
+
+        // The soak takes the console sink away (its summary is the output), so there the file's fallback is stderr.
+        var file = new FileLogSink(paths.LogFile, Console.Error, options.MonkeyFrames is null ? null : Console.Error);
+        Debug.AddSink(console);
+        Debug.AddSink(file);
 
         try
         {
@@ -59,77 +65,26 @@ public static class Program
                 return DesktopCommandLine.UsageExitCode;
             }
 
-            if (options.Level is int level)
-            {
-                UIManager.SelectedLevel = level;
-            }
-
-            GameplayScene.Autoplay = options.Autoplay;
-            GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && start == GameplayScene.Name;
-            MainMenuScene.Autoplay = options.Autoplay && start != GameplayScene.Name;
+            LaunchOptions launch = DesktopLaunch.Describe(options, paths.DataDir, scenes);
             if (options.MonkeyFrames is int monkeyFrames)
             {
                 // The soak's summary is the output; the game's own lines still go to the log file.
                 Debug.RemoveSink(console);
-                var soak = new MonkeySoak(() => NewHost(options, paths, scenes), scenes.Names.ToArray(), start, settings.Bindings);
-                SoakReport report = soak.Run(monkeyFrames, options.FixedDelta ?? EngineHost.DefaultDelta, options.Seed);
-                Console.Out.Write(report.Summary(file is null ? null : paths.LogFile));
+                var soak = new MonkeySoak(launch, settings.Bindings);
+                SoakReport report = soak.Run(monkeyFrames, launch.FrameDelta, options.Seed);
+                Console.Out.Write(report.Summary(file.Failing ? null : paths.LogFile));
                 return report.Failures().Count == 0 ? 0 : 1;
             }
 
-            using var host = new EngineHost(options.Seed);
-            ApplyOverrides(options, paths);
-
-            // Without a window nobody is there to see a browser: links are still checked and logged.
-            Application.linkOpener = new WebLinkOpener(options.Headless ? new RecordingLinkOpener() : new SystemBrowser());
-            var game = new DesktopGame(options, settings, script, scenes.Register, start);
+            using EngineHost host = GameLaunch.Start(launch);
+            var game = new DesktopGame(options, settings, script, start);
             return game.Run(host);
         }
         finally
         {
             Debug.RemoveSink(console);
-            if (file is not null)
-            {
-                Debug.RemoveSink(file);
-                file.Dispose();
-            }
-        }
-    }
-
-    private static void ApplyOverrides(DesktopOptions options, DesktopPaths paths)
-    {
-        Application.persistentDataPath = paths.DataDir;
-        if (options.MemoryMb is int mb)
-        {
-            SystemInfo.systemMemorySize = mb;
-        }
-
-        if (options.OperatingSystem is not null)
-        {
-            SystemInfo.operatingSystem = options.OperatingSystem;
-        }
-
-        StandInAdOptions.AdsOff = options.AdsOff;
-    }
-
-    private static EngineHost NewHost(DesktopOptions options, DesktopPaths paths, DesktopScenes scenes)
-    {
-        var host = new EngineHost(options.Seed);
-        ApplyOverrides(options, paths);
-        scenes.Register(host);
-        return host;
-    }
-
-    private static TextWriterLogSink? OpenLog(string path)
-    {
-        try
-        {
-            return TextWriterLogSink.OpenFile(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"tinseldread: cannot open the log file {path}: {ex.Message}");
-            return null;
+            Debug.RemoveSink(file);
+            file.Dispose();
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TinselDread.Engine;
 using TinselDread.Game;
+using TinselDread.Game.Launch;
 
 namespace TinselDread.CrashProbe;
 
@@ -21,8 +22,8 @@ public static class Program
             return 2;
         }
 
-        using var host = new EngineHost(seed: 1);
-        Application.persistentDataPath = args[0];
+        // Only the persister: no scene of the game is built, so nothing but the saves below touches the files.
+        using EngineHost host = GameLaunch.Start(new LaunchOptions { Seed = 1, DataDir = args[0], Scenes = [] });
         PersistableSO persister = null!;
         host.LoadFixture(() => persister = ProgressContent.CreatePersister());
         host.Step();

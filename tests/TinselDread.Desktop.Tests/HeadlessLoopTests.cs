@@ -1,11 +1,21 @@
+using TinselDread.Game.Content;
+using TinselDread.Game.Launch;
 using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.Hosting;
 using TinselDread.Desktop.Settings;
 
 namespace TinselDread.Desktop.Tests;
 
-public class HeadlessLoopTests
+public sealed class HeadlessLoopTests : IDisposable
 {
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("td-loop-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+
+    /// <summary>A run whose one scene, "Test", the loop loads itself, as it does once its window is open.</summary>
+    private EngineHost Launch(Action build) =>
+        GameLaunch.Start(new LaunchOptions { DataDir = _dataDir, Scenes = [new GameScene("Test", build)], LoadStartScene = false });
+
     private sealed class QuitCounter : Behaviour
     {
         public static int Quits;
@@ -21,9 +31,9 @@ public class HeadlessLoopTests
     {
         QuitCounter.Quits = 0;
         QuitCounter.Frames = 0;
-        using var host = new EngineHost();
+        using EngineHost host = Launch(() => new GameObject("Q").AddComponent<QuitCounter>());
         var options = new DesktopOptions { Headless = true, Frames = 12, FixedDelta = 0.1f };
-        var game = new DesktopGame(options, new DesktopSettings(), null, h => h.RegisterScene("Test", () => new GameObject("Q").AddComponent<QuitCounter>()), "Test");
+        var game = new DesktopGame(options, new DesktopSettings(), null, "Test");
 
         int exit = game.Run(host);
 
@@ -37,9 +47,9 @@ public class HeadlessLoopTests
     [Fact]
     public void Application_quit_from_the_game_ends_the_loop_early()
     {
-        using var host = new EngineHost();
+        using EngineHost host = Launch(() => new GameObject("Q").AddComponent<QuitSoon>());
         var options = new DesktopOptions { Headless = true, Frames = 1000 };
-        var game = new DesktopGame(options, new DesktopSettings(), null, h => h.RegisterScene("Test", () => new GameObject("Q").AddComponent<QuitSoon>()), "Test");
+        var game = new DesktopGame(options, new DesktopSettings(), null, "Test");
 
         game.Run(host);
 

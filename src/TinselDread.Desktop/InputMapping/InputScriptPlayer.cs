@@ -1,3 +1,5 @@
+using TinselDread.Game.Platform.Controls;
+
 namespace TinselDread.Desktop.InputMapping;
 
 /// <summary>
@@ -22,7 +24,7 @@ internal sealed class InputScriptPlayer : IInputSource
     /// <summary>Finds the screen centre of a named UI button; null when there is none.</summary>
     public Func<string, Vector2?>? FindButton { get; set; }
 
-    public bool Finished => _next >= _actions.Count && _holds.Count == 0;
+    public bool Finished => _next >= _actions.Count && _holds.Count == 0 && _waitingFor is null;
 
     /// <summary>The path a screenshot step asked for, once: the host saves the frame it draws next.</summary>
     public string? TakeScreenshotRequest()
@@ -37,7 +39,8 @@ internal sealed class InputScriptPlayer : IInputSource
         _clock += Time.unscaledDeltaTime;
         ReleaseExpiredHolds();
         bool dismissed = Dismiss();
-        while (!dismissed && _next < _actions.Count && _clock >= _waitUntil && !StillWaiting())
+        // A wait for a button is checked even when it was the script's last step: it can still run out.
+        while (!dismissed && !StillWaiting() && _next < _actions.Count && _clock >= _waitUntil)
         {
             Start(_actions[_next++]);
         }
@@ -151,6 +154,8 @@ internal sealed class InputScriptPlayer : IInputSource
                 }
                 else
                 {
+                    // A mark in the log: tests that record the game line their measurements up with the clicks.
+                    Debug.Log("Input script: click " + a.Name);
                     _input.ClickAt(at.Value);
                 }
 
@@ -159,8 +164,8 @@ internal sealed class InputScriptPlayer : IInputSource
                 _input.ClickAt(a.Point);
                 break;
             case InputScriptActionKind.Look:
-                _input.SetAxis("Mouse X", a.Point.X * DesktopInputSource.MouseLookScale);
-                _input.SetAxis("Mouse Y", a.Point.Y * DesktopInputSource.MouseLookScale);
+                _input.SetAxis(GameInputs.MouseX, a.Point.X * DesktopInputSource.MouseLookScale);
+                _input.SetAxis(GameInputs.MouseY, a.Point.Y * DesktopInputSource.MouseLookScale);
                 _input.AddMouseDelta(a.Point);
                 _holds.Add((a, _clock));
                 break;
@@ -231,8 +236,8 @@ internal sealed class InputScriptPlayer : IInputSource
                     _input.HoldKey(a.Key, false);
                     break;
                 case InputScriptActionKind.Look:
-                    _input.SetAxis("Mouse X", 0f);
-                    _input.SetAxis("Mouse Y", 0f);
+                    _input.SetAxis(GameInputs.MouseX, 0f);
+                    _input.SetAxis(GameInputs.MouseY, 0f);
                     break;
             }
         }

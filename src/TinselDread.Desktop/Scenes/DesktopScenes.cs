@@ -8,7 +8,7 @@ namespace TinselDread.Desktop.Scenes;
 /// </summary>
 internal sealed class DesktopScenes
 {
-    private readonly List<(string Name, Action Build)> _scenes = new();
+    private readonly List<GameScene> _scenes = new();
 
     public DesktopScenes()
         : this(GameScenes.All)
@@ -17,13 +17,12 @@ internal sealed class DesktopScenes
 
     public DesktopScenes(IReadOnlyList<GameScene> gameScenes)
     {
-        foreach (GameScene scene in gameScenes)
-        {
-            _scenes.Add((scene.Name, scene.Build));
-        }
-
-        _scenes.Add((DemoRoom.SceneName, DemoRoom.Build));
+        _scenes.AddRange(gameScenes);
+        _scenes.Add(new GameScene(DemoRoom.SceneName, DemoRoom.Build));
     }
+
+    /// <summary>The build list, for the launch to register.</summary>
+    public IReadOnlyList<GameScene> All => _scenes;
 
     public string StartScene => _scenes[0].Name;
 
@@ -31,20 +30,12 @@ internal sealed class DesktopScenes
     {
         get
         {
-            foreach ((string name, _) in _scenes)
+            foreach (GameScene scene in _scenes)
             {
-                yield return name;
+                yield return scene.Name;
             }
         }
     }
 
     public bool Contains(string name) => _scenes.Exists(s => s.Name == name);
-
-    public void Register(EngineHost host)
-    {
-        foreach ((string name, Action build) in _scenes)
-        {
-            host.RegisterScene(name, build);
-        }
-    }
 }

@@ -1,5 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Content;
+using TinselDread.Game.Launch;
 
 namespace TinselDread.Desktop.Soak;
 
@@ -18,8 +20,8 @@ internal sealed class MonkeySoak
     /// <summary>Frames of monkey play after each load of the scene-cycling phase.</summary>
     public const int FramesPerCycledScene = 30;
 
-    private readonly Func<EngineHost> _startGame;
-    private readonly IReadOnlyList<string> _sceneNames;
+    private readonly LaunchOptions _launch;
+    private readonly List<string> _sceneNames = new();
     private readonly string _startScene;
     private readonly InputBindings _bindings;
     private readonly List<string> _frameScenes = new();
@@ -31,12 +33,19 @@ internal sealed class MonkeySoak
     private string? _lastLoaded;
     private SoakReport _report = null!;
 
-    /// <param name="startGame">Makes a fresh host with the game's scenes registered and the device overrides applied.</param>
-    public MonkeySoak(Func<EngineHost> startGame, IReadOnlyList<string> sceneNames, string startScene, InputBindings bindings)
+    /// <param name="launch">The run the soak plays, started again each time the game quits.</param>
+    public MonkeySoak(LaunchOptions launch, InputBindings bindings)
     {
-        _startGame = startGame;
-        _sceneNames = sceneNames;
-        _startScene = startScene;
+        IReadOnlyList<GameScene> scenes = launch.Scenes ?? GameScenes.All;
+        foreach (GameScene scene in scenes)
+        {
+            _sceneNames.Add(scene.Name);
+        }
+
+        _startScene = launch.StartScene ?? _sceneNames[0];
+
+        // The soak loads the start scene itself, after it listens for loads; a click on a link must never reach a browser.
+        _launch = launch with { StartScene = _startScene, LoadStartScene = false, LinkOpener = new RecordingLinkOpener() };
         _bindings = bindings;
     }
 
@@ -147,8 +156,7 @@ internal sealed class MonkeySoak
 
     private void Start()
     {
-        _host = _startGame();
-        Application.linkOpener = new RecordingLinkOpener();
+        _host = GameLaunch.Start(_launch);
         SceneManager.sceneLoaded += OnSceneLoaded;
         Input.AddSource(_monkey!);
         _host.LoadScene(_startScene);

@@ -29,7 +29,13 @@ public sealed class MenuAutoplay : Behaviour
         Done,
     }
 
-    public static MenuAutoplay? Instance { get; private set; }
+    public static MenuAutoplay? Instance
+    {
+        get => Run.Instance;
+        private set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     /// <summary>The level the driver chose, or -1 before it chose.</summary>
     public int ChosenLevel { get; private set; } = -1;
@@ -182,7 +188,7 @@ public sealed class MenuAutoplay : Behaviour
     private void Finish(int exitCode)
     {
         _stage = Stage.Done;
-        Application.Quit(exitCode);
+        Application.Quit(AutoplaySaveCheck.Confirm(exitCode));
     }
 
     // A player's press: only a button that can be pressed answers.
@@ -206,5 +212,10 @@ public sealed class MenuAutoplay : Behaviour
         }
 
         return sb.ToString();
+    }
+
+    private sealed class RunState
+    {
+        public MenuAutoplay? Instance;
     }
 }

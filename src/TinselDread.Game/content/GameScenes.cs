@@ -3,7 +3,7 @@ namespace TinselDread.Game.Content;
 /// <summary>One scene of the game's build list: its name and the code that builds it.</summary>
 public sealed record GameScene(string Name, Action Build);
 
-/// <summary>The game's scenes in build order; a host registers them all, in this order, before loading any.</summary>
+/// <summary>The game's scenes in build order; the launch registers them all, in this order, before loading any.</summary>
 public static class GameScenes
 {
     public static IReadOnlyList<GameScene> All { get; } =
@@ -12,12 +12,4 @@ public static class GameScenes
         new(MainMenuScene.Name, MainMenuScene.Build),
         new(GameplayScene.Name, GameplayScene.Build),
     ];
-
-    public static void RegisterAll(EngineHost host)
-    {
-        foreach (GameScene scene in All)
-        {
-            host.RegisterScene(scene.Name, scene.Build);
-        }
-    }
 }

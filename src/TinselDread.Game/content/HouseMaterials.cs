@@ -3,6 +3,13 @@ namespace TinselDread.Game.Content;
 /// <summary>The house's materials, each with its painted texture and how many metres one repeat covers.</summary>
 public sealed class HouseMaterials
 {
+    /// <summary>The names a house file may use for a material.</summary>
+    public static readonly string[] Names =
+    [
+        "Wood", "DarkWood", "Wallpaper", "Plaster", "Tiles", "Carpet", "Brick", "Velvet", "Linen", "Rug", "Metal",
+        "Porcelain", "Water", "Mirror", "Soot", "Embers", "Night", "Snow", "SnowGround",
+    ];
+
     public HouseMaterials(HouseBuilder b)
     {
         Wood = b.Define("Wood", ProceduralTextures.WoodFloor(), 2f);
@@ -31,6 +38,31 @@ public sealed class HouseMaterials
         SnowGround = b.Define("SnowGround", ProceduralTextures.Plaster(), 3f);
         SnowGround.color = new Color(0.7f, 0.75f, 0.9f);
     }
+
+    /// <summary>The material a house file calls <paramref name="name"/> (one of <see cref="Names"/>).</summary>
+    public Material Named(string name) => name switch
+    {
+        "Wood" => Wood,
+        "DarkWood" => DarkWood,
+        "Wallpaper" => Wallpaper,
+        "Plaster" => Plaster,
+        "Tiles" => Tiles,
+        "Carpet" => Carpet,
+        "Brick" => Brick,
+        "Velvet" => Velvet,
+        "Linen" => Linen,
+        "Rug" => Rug,
+        "Metal" => Metal,
+        "Porcelain" => Porcelain,
+        "Water" => Water,
+        "Mirror" => Mirror,
+        "Soot" => Soot,
+        "Embers" => Embers,
+        "Night" => Night,
+        "Snow" => Snow,
+        "SnowGround" => SnowGround,
+        _ => throw new ArgumentException("No house material " + name, nameof(name)),
+    };
 
     public Material Wood { get; }
     public Material DarkWood { get; }

@@ -8,7 +8,13 @@ namespace TinselDread.Game.Frontend;
 /// </summary>
 public class GRM_LoadingScreen : Behaviour
 {
-    public static GRM_LoadingScreen? instance;
+    public static GRM_LoadingScreen? instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public Image background = null!;
 
@@ -112,5 +118,10 @@ public class GRM_LoadingScreen : Behaviour
         c.a += delta;
         graphic.color = c;
         return c.a;
+    }
+
+    private sealed class RunState
+    {
+        public GRM_LoadingScreen? Instance;
     }
 }

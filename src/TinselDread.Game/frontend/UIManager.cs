@@ -18,7 +18,11 @@ public class UIManager : Behaviour
     /// <summary>The highest level button the unlock may reach.</summary>
     public const int LastLevelIndex = 6;
 
-    public static UIManager? Instance;
+    public static UIManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
 
     public GameObject LevelSeelction = null!;
 
@@ -29,7 +33,11 @@ public class UIManager : Behaviour
     public GameObject Accept = null!;
 
     /// <summary>The hunt level chosen last (0 to 6); 0 before the first choice. The hunt play reads it.</summary>
-    public static int SelectedLevel;
+    public static int SelectedLevel
+    {
+        get => Run.SelectedLevel;
+        set => Run.SelectedLevel = value;
+    }
 
     /// <summary>Button i starts level i.</summary>
     public Button[] LevelButtons = [];
@@ -42,10 +50,7 @@ public class UIManager : Behaviour
     /// </summary>
     public GameObject? LoadingScreenTemplate;
 
-    private static bool InitializeMediation;
-
-    // A new engine host is a new run of the game: the ad services start again there (tests restart the game that way).
-    private static EngineHost? _mediationRun;
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public void ShowStaticAd() => AdsManager.Instance!.ShowStaticAd();
 
@@ -153,18 +158,13 @@ public class UIManager : Behaviour
 
     private static void StartAdServicesOnce()
     {
-        if (!ReferenceEquals(_mediationRun, EngineHost.Current))
-        {
-            _mediationRun = EngineHost.Current;
-            InitializeMediation = false;
-        }
-
-        if (InitializeMediation)
+        RunState run = Run;
+        if (run.InitializeMediation)
         {
             return;
         }
 
-        InitializeMediation = true;
+        run.InitializeMediation = true;
         MyAppStart.Instance!.InitializeMediation();
         ShowInterstitialScript.Instance!.SetUpInterstitial();
     }
@@ -205,5 +205,14 @@ public class UIManager : Behaviour
     {
         AudioManager audio = AudioManager.Instance!;
         audio.PlayEffect(audio.Click, 1f);
+    }
+
+    private sealed class RunState
+    {
+        public UIManager? Instance;
+        public int SelectedLevel;
+
+        // The ad services start once per run, on the first menu start.
+        public bool InitializeMediation;
     }
 }

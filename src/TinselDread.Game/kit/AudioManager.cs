@@ -7,7 +7,13 @@ namespace TinselDread.Game.Kit;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? Instance;
+    public static AudioManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public AudioClip? BG;
     public AudioClip? MainMenu;
@@ -114,5 +120,10 @@ public sealed class AudioManager : Behaviour
         {
             _subtitleLeft = clip.length + 0.5f;
         }
+    }
+
+    private sealed class RunState
+    {
+        public AudioManager? Instance;
     }
 }

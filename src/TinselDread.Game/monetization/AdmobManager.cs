@@ -9,14 +9,16 @@ namespace TinselDread.Game.Monetization;
 /// </summary>
 public class AdmobManager : Behaviour
 {
-    public static AdmobManager? Instance;
+    public static AdmobManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     /// <summary>The banner ad-unit identifier (a scene setting, e.g. from the build settings).</summary>
     public string AndroidBannerID = "";
-
-    // The banner sits over the whole game, not one scene: a loaded banner left by the manager of an earlier menu
-    // load is taken over by the next one, so later menu starts ask for nothing more and no banner is orphaned.
-    private static (EngineHost Host, IBannerView View, AdmobManager Owner)? _loadedBanner;
 
     private IBannerView? bannerView;
     private bool bannerloaded;
@@ -84,7 +86,8 @@ public class AdmobManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        if (_loadedBanner is { } carried && ReferenceEquals(carried.Host, EngineHost.Current) && !carried.View.IsDestroyed)
+        RunState run = Run;
+        if (run.LoadedBanner is { } carried && !carried.View.IsDestroyed)
         {
             bannerView = carried.View;
             bannerloaded = true;
@@ -92,7 +95,7 @@ public class AdmobManager : Behaviour
             Subscribe(bannerView);
         }
 
-        _loadedBanner = null;
+        run.LoadedBanner = null;
     }
 
     protected override void OnDestroy()
@@ -102,9 +105,9 @@ public class AdmobManager : Behaviour
             return;
         }
 
-        if (bannerloaded && EngineHost.Current is { } host)
+        if (bannerloaded && EngineHost.Current is not null)
         {
-            _loadedBanner = (host, bannerView, this);
+            Run.LoadedBanner = (bannerView, this);
         }
         else
         {
@@ -140,5 +143,14 @@ public class AdmobManager : Behaviour
         view.OnAdOpening -= HandleOnAdOpened;
         view.OnAdClosed -= HandleOnAdClosed;
         view.OnAdLeavingApplication -= HandleOnAdLeavingApplication;
+    }
+
+    private sealed class RunState
+    {
+        public AdmobManager? Instance;
+
+        // The banner sits over the whole game, not one scene: a loaded banner left by the manager of an earlier menu
+        // load is taken over by the next one, so later menu starts ask for nothing more and no banner is orphaned.
+        public (IBannerView View, AdmobManager Owner)? LoadedBanner;
     }
 }

@@ -12,7 +12,13 @@ public class AdsManager : Behaviour
     public const string LowEndOsPrefix = "Android OS 8.1.0";
     public const string ProviderFailurePrefix = "Mirel././././//./.: ";
 
-    public static AdsManager? Instance;
+    public static AdsManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     // Made once per process and reused, so a second facade start adds these same four again.
     private static readonly Action MuteForAd = () => AudioListener.volume = 0f;
@@ -85,5 +91,10 @@ public class AdsManager : Behaviour
         hub.onAdClose.AddListener(UnmuteAfterAd);
         hub.onRewardedVedioShowing.AddListener(MuteForVideo);
         hub.onRewardedVedioClose.AddListener(UnmuteAfterVideo);
+    }
+
+    private sealed class RunState
+    {
+        public AdsManager? Instance;
     }
 }

@@ -6,7 +6,13 @@ namespace TinselDread.Game.Monetization;
 /// </summary>
 public class EventManager : Behaviour
 {
-    public static EventManager? Instance;
+    public static EventManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     /// <summary>A rewarded video has granted its reward.</summary>
     public HubEvent onRewardedVedio = new();
@@ -33,5 +39,10 @@ public class EventManager : Behaviour
 
         Instance = this;
         DontDestroyOnLoad(gameObject);
+    }
+
+    private sealed class RunState
+    {
+        public EventManager? Instance;
     }
 }

@@ -11,7 +11,13 @@ public class InterstitialAdScene : Behaviour
 {
     public const string UrlPrefixKey = "URL_PREFIX";
 
-    public static InterstitialAdScene? Instance;
+    public static InterstitialAdScene? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     private ILowMemoryInterstitial? interstitialAd;
     private bool isLoaded;
@@ -105,5 +111,10 @@ public class InterstitialAdScene : Behaviour
         interstitialAd = null;
         shownAd = null;
         Debug.Log("InterstitialAdTest was destroyed!");
+    }
+
+    private sealed class RunState
+    {
+        public InterstitialAdScene? Instance;
     }
 }

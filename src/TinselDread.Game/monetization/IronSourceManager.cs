@@ -3,7 +3,18 @@ namespace TinselDread.Game.Monetization;
 /// <summary>Makes the scene's mediation holder reachable; the latest to wake wins.</summary>
 public class IronSourceManager : Behaviour
 {
-    public static IronSourceManager? Instance;
+    public static IronSourceManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     protected override void Awake() => Instance = this;
+
+    private sealed class RunState
+    {
+        public IronSourceManager? Instance;
+    }
 }

@@ -12,7 +12,13 @@ public class MyAppStart : Behaviour
     /// <summary>Every log line of the mediation components starts with this.</summary>
     public const string LogPrefix = "Mediation: ";
 
-    public static MyAppStart? Instance;
+    public static MyAppStart? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public void InitializeMediation()
     {
@@ -82,5 +88,10 @@ public class MyAppStart : Behaviour
         {
             Debug.Log(ex.Message);
         }
+    }
+
+    private sealed class RunState
+    {
+        public MyAppStart? Instance;
     }
 }

@@ -35,7 +35,13 @@ public class Native_AdsController : Behaviour
 
     private AdStatus adStatus;
 
-    public static string nativeAdsID = "";
+    public static string nativeAdsID
+    {
+        get => Run.NativeAdsId;
+        set => Run.NativeAdsId = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public GameObject nativePanel = null!;
 
@@ -152,5 +158,10 @@ public class Native_AdsController : Behaviour
 
         ad.RegisterCallToActionGameObject(nativePanel);
         adChoice.texture = ad.GetAdChoicesLogoTexture();
+    }
+
+    private sealed class RunState
+    {
+        public string NativeAdsId = "";
     }
 }

@@ -10,11 +10,13 @@ public class ShowInterstitialScript : Behaviour
 {
     private const string LogPrefix = MyAppStart.LogPrefix;
 
-    public static ShowInterstitialScript? Instance;
+    public static ShowInterstitialScript? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
 
-    // The network is one per process: only one wrapper may listen at a time, or every notification would count twice.
-    private static ShowInterstitialScript? _listening;
-    private static IMediationSdk? _listeningTo;
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public void SetUpInterstitial()
     {
@@ -109,9 +111,10 @@ public class ShowInterstitialScript : Behaviour
 
     private void Subscribe(IMediationSdk sdk)
     {
-        if (_listening is not null && _listeningTo is not null)
+        RunState run = Run;
+        if (run.Listening is not null && run.ListeningTo is not null)
         {
-            _listening.Unsubscribe(_listeningTo);
+            run.Listening.Unsubscribe(run.ListeningTo);
         }
 
         sdk.InterstitialAdReadyEvent += InterstitialAdReadyEvent;
@@ -127,8 +130,8 @@ public class ShowInterstitialScript : Behaviour
         sdk.InterstitialAdShowFailedInstanceEvent += InterstitialAdShowFailedInstanceEvent;
         sdk.InterstitialAdClickedInstanceEvent += InterstitialAdClickedInstanceEvent;
         sdk.InterstitialAdClosedInstanceEvent += InterstitialAdClosedInstanceEvent;
-        _listening = this;
-        _listeningTo = sdk;
+        run.Listening = this;
+        run.ListeningTo = sdk;
     }
 
     private void Unsubscribe(IMediationSdk sdk)
@@ -146,5 +149,14 @@ public class ShowInterstitialScript : Behaviour
         sdk.InterstitialAdShowFailedInstanceEvent -= InterstitialAdShowFailedInstanceEvent;
         sdk.InterstitialAdClickedInstanceEvent -= InterstitialAdClickedInstanceEvent;
         sdk.InterstitialAdClosedInstanceEvent -= InterstitialAdClosedInstanceEvent;
+    }
+
+    private sealed class RunState
+    {
+        public ShowInterstitialScript? Instance;
+
+        // The network is one per run: only one wrapper may listen at a time, or every notification would count twice.
+        public ShowInterstitialScript? Listening;
+        public IMediationSdk? ListeningTo;
     }
 }

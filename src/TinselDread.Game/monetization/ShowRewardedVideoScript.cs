@@ -10,11 +10,13 @@ public class ShowRewardedVideoScript : Behaviour
 {
     private const string LogPrefix = MyAppStart.LogPrefix;
 
-    public static ShowRewardedVideoScript? Instance;
+    public static ShowRewardedVideoScript? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
 
-    // One listening wrapper at a time: a wrapper left behind by an earlier scene would grant every reward twice.
-    private static ShowRewardedVideoScript? _listening;
-    private static IMediationSdk? _listeningTo;
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public void ShowRewardedVideoButtonClicked()
     {
@@ -45,9 +47,10 @@ public class ShowRewardedVideoScript : Behaviour
             return;
         }
 
-        if (_listening is not null && _listeningTo is not null)
+        RunState run = Run;
+        if (run.Listening is not null && run.ListeningTo is not null)
         {
-            _listening.Unsubscribe(_listeningTo);
+            run.Listening.Unsubscribe(run.ListeningTo);
         }
 
         IMediationSdk sdk = AdNetworks.Mediation;
@@ -64,17 +67,18 @@ public class ShowRewardedVideoScript : Behaviour
         sdk.RewardedVideoAdRewardedInstanceEvent += RewardedVideoAdRewardedInstanceEvent;
         sdk.RewardedVideoAdShowFailedInstanceEvent += RewardedVideoAdShowFailedInstanceEvent;
         sdk.RewardedVideoAdClickedInstanceEvent += RewardedVideoAdClickedInstanceEvent;
-        _listening = this;
-        _listeningTo = sdk;
+        run.Listening = this;
+        run.ListeningTo = sdk;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_listening, this) && _listeningTo is not null)
+        RunState run = Run;
+        if (ReferenceEquals(run.Listening, this) && run.ListeningTo is not null)
         {
-            Unsubscribe(_listeningTo);
-            _listening = null;
-            _listeningTo = null;
+            Unsubscribe(run.ListeningTo);
+            run.Listening = null;
+            run.ListeningTo = null;
         }
     }
 
@@ -133,5 +137,14 @@ public class ShowRewardedVideoScript : Behaviour
         sdk.RewardedVideoAdRewardedInstanceEvent -= RewardedVideoAdRewardedInstanceEvent;
         sdk.RewardedVideoAdShowFailedInstanceEvent -= RewardedVideoAdShowFailedInstanceEvent;
         sdk.RewardedVideoAdClickedInstanceEvent -= RewardedVideoAdClickedInstanceEvent;
+    }
+
+    private sealed class RunState
+    {
+        public ShowRewardedVideoScript? Instance;
+
+        // One listening wrapper at a time: a wrapper left behind by an earlier scene would grant every reward twice.
+        public ShowRewardedVideoScript? Listening;
+        public IMediationSdk? ListeningTo;
     }
 }

@@ -2,12 +2,22 @@ namespace TinselDread.Game.Platform;
 
 /// <summary>
 /// Identifiers and links that belong to a build rather than to a scene. The values shipped here are placeholders of
-/// the right form (no real account is behind them); a release build replaces <see cref="Current"/> at start-up.
+/// the right form (no real account is behind them); a release build's launch installs its own as <see cref="Current"/>.
 /// </summary>
 public sealed class BuildSettings
 {
-    /// <summary>The settings the game reads; the host may swap in its own before the first scene.</summary>
-    public static BuildSettings Current { get; set; } = new();
+    /// <summary>The game's name; it also names its data folders.</summary>
+    public const string ProductName = "TinselDread";
+
+    /// <summary>The game's identifier as the stores know it.</summary>
+    public const string ApplicationIdentifier = "com.tinseldread.game";
+
+    /// <summary>The settings this run reads: the ones the launch installed, or the placeholders.</summary>
+    public static BuildSettings Current
+    {
+        get => GameSession.Current.Get<RunState>().Settings ??= new BuildSettings();
+        set => GameSession.Current.Get<RunState>().Settings = value;
+    }
 
     /// <summary>Banner ad unit: "ca-app-pub-" + 16-digit publisher number + "/" + 10-digit unit number.</summary>
     public string BannerAdUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000001";
@@ -38,6 +48,15 @@ public sealed class BuildSettings
     /// <summary>The developer's page in the other platform's store.</summary>
     public string OtherStoreMoreGamesLink { get; init; } = "https://apps.apple.com/developer/id0000000000";
 
+    /// <summary>What a host that runs this game tells the engine: the seed and the game's name and identifier.</summary>
+    public static EngineHostOptions HostOptions(int seed) =>
+        new() { Seed = seed, ProductName = ProductName, Identifier = ApplicationIdentifier };
+
     /// <summary>The store link of this game: the prefix followed by the application identifier.</summary>
     public string StoreLink => StoreLinkPrefix + Application.identifier;
+
+    private sealed class RunState
+    {
+        public BuildSettings? Settings;
+    }
 }

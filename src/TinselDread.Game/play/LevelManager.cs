@@ -10,7 +10,11 @@ namespace TinselDread.Game.Play;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    public static LevelManager? Instance;
+    public static LevelManager? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
 
     public bool LevelComplete;
     public int ItemCount;
@@ -27,10 +31,20 @@ public sealed class LevelManager : Behaviour
     public GameObject? GroundFloorAI;
 
     /// <summary>An interstitial was already asked for at a play start since the menu last cleared this.</summary>
-    public static bool showAdOnLoad;
+    public static bool showAdOnLoad
+    {
+        get => Run.ShowAdOnLoad;
+        set => Run.ShowAdOnLoad = value;
+    }
 
     /// <summary>Set by the next button so the menu opens its level selection at once.</summary>
-    public static bool NextLevel;
+    public static bool NextLevel
+    {
+        get => Run.NextLevel;
+        set => Run.NextLevel = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public float Totalime;
     private int Minutes;
@@ -114,6 +128,8 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDestroy()
     {
+        // Leaving the hunt by any way lets go of its pause hold, or the next scene would be silent.
+        AudioListener.pause = false;
         if (_playerHealth is not null)
         {
             _playerHealth.Died -= OnPlayerDied;
@@ -148,12 +164,17 @@ public sealed class LevelManager : Behaviour
         PlayClick();
         Time.timeScale = 0f;
         AudioListener.volume = 0f;
+
+        // The pause holds the sound as well as muting it, so an ad closing over the pause (it puts the volume
+        // back) does not bring the hunt's sound with it.
+        AudioListener.pause = true;
     }
 
     public void Resume()
     {
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
+        AudioListener.pause = false;
         PlayClick();
     }
 
@@ -369,5 +390,12 @@ public sealed class LevelManager : Behaviour
     {
         AudioManager audio = AudioManager.Instance!;
         audio.PlayEffect(audio.Click, 1f);
+    }
+
+    private sealed class RunState
+    {
+        public LevelManager? Instance;
+        public bool ShowAdOnLoad;
+        public bool NextLevel;
     }
 }

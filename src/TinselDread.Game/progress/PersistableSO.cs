@@ -10,7 +10,13 @@ namespace TinselDread.Game;
 /// </summary>
 public class PersistableSO : Behaviour
 {
-    public static PersistableSO? Instance;
+    public static PersistableSO? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
+
+    private static RunState Run => GameSession.Current.Get<RunState>();
 
     public string persisterName = "";
 
@@ -143,4 +149,9 @@ public class PersistableSO : Behaviour
     /// <summary>The file of the asset at <paramref name="index"/> in the list.</summary>
     public string FilePath(int index) =>
         Application.persistentDataPath + string.Format(CultureInfo.InvariantCulture, "/{0}_{1}.pso", persisterName, index);
+
+    private sealed class RunState
+    {
+        public PersistableSO? Instance;
+    }
 }

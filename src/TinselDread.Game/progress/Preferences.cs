@@ -6,11 +6,6 @@ namespace TinselDread.Game;
 /// </summary>
 public class Preferences
 {
-    private static Preferences? _instance;
-
-    // A new engine host is a new run of the game (tests restart the game that way).
-    private static EngineHost? _instanceHost;
-
     private int _levelSelected;
     private int _levelUnlock;
     private int _score;
@@ -39,16 +34,16 @@ public class Preferences
     {
         get
         {
-            if (_instance is null || !ReferenceEquals(_instanceHost, EngineHost.Current))
+            RunState run = GameSession.Current.Get<RunState>();
+            if (run.Instance is null)
             {
                 var created = new Preferences();
                 created.Load();
                 created.Save();
-                _instance = created;
-                _instanceHost = EngineHost.Current;
+                run.Instance = created;
             }
 
-            return _instance;
+            return run.Instance;
         }
     }
 
@@ -229,4 +224,9 @@ public class Preferences
     public bool CheckInternetConnectivity() =>
         Application.internetReachability is NetworkReachability.ReachableViaCarrierDataNetwork
             or NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    private sealed class RunState
+    {
+        public Preferences? Instance;
+    }
 }

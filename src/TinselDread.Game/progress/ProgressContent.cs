@@ -12,21 +12,13 @@ public static class ProgressContent
     /// <summary>Hunt levels 0 to 6, as many as the menu shows buttons for.</summary>
     public const int HuntLevelCount = 7;
 
-    private static GameData? _gameData;
-    private static EngineHost? _gameDataHost;
-
     /// <summary>The shipped completion asset: seven levels, none complete.</summary>
     public static GameData GameData
     {
         get
         {
-            if (_gameData is null || !ReferenceEquals(_gameDataHost, EngineHost.Current))
-            {
-                _gameData = CreateGameData();
-                _gameDataHost = EngineHost.Current;
-            }
-
-            return _gameData;
+            RunState run = GameSession.Current.Get<RunState>();
+            return run.GameData ??= CreateGameData();
         }
     }
 
@@ -51,5 +43,10 @@ public static class ProgressContent
         persister.objectsToPersist.Add(GameData);
         persister.levelStatus = GameData;
         return persister;
+    }
+
+    private sealed class RunState
+    {
+        public GameData? GameData;
     }
 }

@@ -1,3 +1,5 @@
+using TinselDread.Game.Content;
+using TinselDread.Game.Launch;
 using System.Runtime.CompilerServices;
 using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.Settings;
@@ -13,28 +15,15 @@ public sealed class MonkeySoakTests : IDisposable
 
     private SoakReport Soak(int frames, int seed, params (string Name, Action Build)[] scenes)
     {
-        var soak = new MonkeySoak(
-            () =>
-            {
-                var host = new EngineHost(seed);
-                Application.persistentDataPath = _dataDir;
-                foreach ((string name, Action build) in scenes)
-                {
-                    host.RegisterScene(name, build);
-                }
-
-                return host;
-            },
-            scenes.Select(s => s.Name).ToArray(),
-            scenes[0].Name,
-            InputBindings.CreateDefault());
+        var launch = new LaunchOptions { Seed = seed, DataDir = _dataDir, Scenes = scenes.Select(s => new GameScene(s.Name, s.Build)).ToArray() };
+        var soak = new MonkeySoak(launch, InputBindings.CreateDefault());
         return soak.Run(frames, EngineHost.DefaultDelta, seed);
     }
 
     [Fact]
     public void The_monkey_presses_only_what_a_player_could_and_drives_menu_round_trips()
     {
-        SoakReport report = Soak(6000, 1, ("Menu", SoakFixtures.Menu), ("Play", SoakFixtures.Play));
+        SoakReport report = Soak(8000, 1, ("Menu", SoakFixtures.Menu), ("Play", SoakFixtures.Play));
 
         Assert.True(report.Failures().Count == 0, report.Summary(null));
         Assert.DoesNotContain("LockedButton", SoakFixtures.Clicks.Keys);
@@ -118,10 +107,13 @@ public sealed class MonkeySoakTests : IDisposable
     [Fact]
     public void The_monkey_lets_go_of_the_buttons_it_clicked_once_their_scene_is_unloaded()
     {
-        using var host = new EngineHost(5);
-        Application.persistentDataPath = _dataDir;
-        host.RegisterScene("Play", SoakFixtures.Play);
-        host.RegisterScene("Empty", () => new GameObject("Nothing"));
+        using EngineHost host = GameLaunch.Start(new LaunchOptions
+        {
+            Seed = 5,
+            DataDir = _dataDir,
+            Scenes = [new("Play", SoakFixtures.Play), new("Empty", () => new GameObject("Nothing"))],
+            LoadStartScene = false,
+        });
 
         // Back would leave the scene on its own; the buttons must go when the test unloads it.
         var monkey = new MonkeyInput(5, InputBindings.CreateDefault()) { MayClick = s => s.gameObject.name != "BackButton" };

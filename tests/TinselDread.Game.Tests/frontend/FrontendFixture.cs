@@ -1,30 +1,22 @@
-using TinselDread.Game.StandIns.Ads;
+using TinselDread.Game.Launch;
 using TinselDread.Game.StandIns.Analytics;
-using TinselDread.Game.Platform;
-using TinselDread.Game.Platform.Ads;
 using TinselDread.Game.Platform.Analytics;
 
 namespace TinselDread.Game.Tests.Frontend;
 
 /// <summary>
-/// A fresh world with a recorded log, fresh analytics and ad stand-ins, a recording link opener and a temporary
-/// data directory — what every front-end test starts from.
+/// A fresh run of the game with a recorded log, a recording link opener and a temporary data directory — what every
+/// front-end test starts from. No scenes are registered unless the test's launch names them.
 /// </summary>
 public abstract class FrontendFixture : IDisposable
 {
-    protected FrontendFixture()
+    protected FrontendFixture(LaunchOptions? launch = null)
     {
-        Host = new EngineHost(seed: 3);
         DataDir = Path.Combine(Path.GetTempPath(), "tinsel-frontend-" + Guid.NewGuid().ToString("N"));
-        Application.persistentDataPath = DataDir;
         Log = new RecordingLogSink();
         Debug.AddSink(Log);
-        StandInAdOptions.AdsOff = false;
-        AdNetworks.UseStandIns(new StandInAdOptions());
-        AnalyticsServices.UseStandIns();
-        BuildSettings.Current = new BuildSettings();
         Links = new RecordingLinkOpener();
-        Application.linkOpener = Links;
+        Host = Launch(launch ?? new LaunchOptions { Seed = 3 });
     }
 
     protected EngineHost Host { get; set; }
@@ -59,6 +51,25 @@ public abstract class FrontendFixture : IDisposable
 
             return lines;
         }
+    }
+
+    /// <summary>
+    /// A new run of the game on this test's data directory and link recorder (scenes as the launch names them,
+    /// none by default; the caller loads one).
+    /// </summary>
+    protected EngineHost Launch(LaunchOptions launch) => GameLaunch.Start(launch with
+    {
+        DataDir = DataDir,
+        LinkOpener = Links,
+        Scenes = launch.Scenes ?? [],
+        LoadStartScene = false,
+    });
+
+    /// <summary>The player quits and starts the game again on the same data directory.</summary>
+    protected void Restart(LaunchOptions launch)
+    {
+        Host.Dispose();
+        Host = Launch(launch);
     }
 
     /// <summary>Runs frames of 1/60 s until the condition holds; fails the test if it never does.</summary>

@@ -1,6 +1,7 @@
 using TinselDread.Game.Bots;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Play;
 
 namespace TinselDread.Game.Tests.Frontend;
@@ -11,21 +12,11 @@ namespace TinselDread.Game.Tests.Frontend;
 /// </summary>
 public sealed class HuntLoopTests : FrontendFixture
 {
+    // The menu driver plays from the start-up scene; the level itself is won by hand in the test.
     public HuntLoopTests()
+        : base(new LaunchOptions { Seed = 3, MemoryMb = 4096, Scenes = GameScenes.All })
     {
-        SystemInfo.systemMemorySize = 4096;
-        UIManager.SelectedLevel = 0;
-        LevelManager.NextLevel = false;
         MainMenuScene.Autoplay = true;
-        GameplayScene.Autoplay = false;
-        GameplayScene.QuitWhenAutoplayEnds = false;
-        GameScenes.RegisterAll(Host);
-    }
-
-    public override void Dispose()
-    {
-        MainMenuScene.Autoplay = false;
-        base.Dispose();
     }
 
     [Fact]
@@ -51,12 +42,7 @@ public sealed class HuntLoopTests : FrontendFixture
         Assert.Contains("Autoplay: back in the menu with the level selection open; unlocked levels 0 1", Log.Messages);
         Assert.True(File.Exists(Path.Combine(DataDir, "Progress_0.pso")));
 
-        Host.Dispose();
-        Host = new EngineHost(seed: 8);
-        Application.persistentDataPath = DataDir;
-        SystemInfo.systemMemorySize = 4096;
-        MainMenuScene.Autoplay = false;
-        GameScenes.RegisterAll(Host);
+        Restart(new LaunchOptions { Seed = 8, MemoryMb = 4096, Scenes = GameScenes.All });
         Host.LoadScene(0);
         StepUntil(() => SceneManager.GetActiveScene().name == MainMenuScene.Name, 5f, "the menu after a restart");
         Host.Step();

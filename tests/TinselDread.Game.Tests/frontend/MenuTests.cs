@@ -2,6 +2,7 @@ using TinselDread.Game.WebLinks;
 using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Platform.Ads;
 using TinselDread.Game.Play;
@@ -18,10 +19,9 @@ public sealed class MenuTests : FrontendFixture
 
     public MenuTests()
     {
-        LevelManager.NextLevel = false;
+        // The fixture's run has no scenes; this one has the menu and a stand-in play scene that counts its loads.
+        Restart(seed: 3);
         LevelManager.showAdOnLoad = true;
-        UIManager.SelectedLevel = 0;
-        RegisterScenes();
     }
 
     public static TheoryData<int[], int[]> ButtonStates => new()
@@ -173,21 +173,10 @@ public sealed class MenuTests : FrontendFixture
     }
 
     /// <summary>A new run of the game on the same data directory.</summary>
-    private void Restart()
+    private void Restart(int seed = 4) => Restart(new LaunchOptions
     {
-        Host.Dispose();
-        Host = new EngineHost(seed: 4);
-        Application.persistentDataPath = DataDir;
-        Application.linkOpener = Links;
-        SystemInfo.systemMemorySize = 4096;
-        RegisterScenes();
-    }
-
-    private void RegisterScenes()
-    {
-        SystemInfo.systemMemorySize = 4096;
-        Host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
-        Host.RegisterScene("Gameplay", () => _gameplayLoads++);
-        Host.RegisterScene("Elsewhere", () => { });
-    }
+        Seed = seed,
+        MemoryMb = 4096,
+        Scenes = [new(MainMenuScene.Name, MainMenuScene.Build), new("Gameplay", () => _gameplayLoads++), new("Elsewhere", () => { })],
+    });
 }

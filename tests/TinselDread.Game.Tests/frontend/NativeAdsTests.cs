@@ -1,6 +1,7 @@
 using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;
 
@@ -13,9 +14,8 @@ public sealed class NativeAdsTests : FrontendFixture
     private GameObject _levelSelection = null!;
 
     public NativeAdsTests()
+        : base(OnAndroid())
     {
-        Application.platform = RuntimePlatform.Android;
-        SystemInfo.systemMemorySize = 4096;
     }
 
     private static DesktopBannerAdNetwork Banner => (DesktopBannerAdNetwork)AdNetworks.Banner;
@@ -57,7 +57,7 @@ public sealed class NativeAdsTests : FrontendFixture
     [Fact]
     public void An_ad_without_pictures_still_shows_the_panel_its_logo_and_its_click_target()
     {
-        AdNetworks.UseStandIns(new StandInAdOptions { NativeImageCount = 0 });
+        Restart(OnAndroid(new StandInAdOptions { NativeImageCount = 0 }));
         var before = new Texture2D(2, 2);
         Open("Gameplay", withMenu: false, selectionOpen: false);
         _ads.mainImage.texture = before;
@@ -157,6 +157,9 @@ public sealed class NativeAdsTests : FrontendFixture
         return weak;
     }
 
+    private static LaunchOptions OnAndroid(StandInAdOptions? ads = null) =>
+        new() { Seed = 3, Platform = RuntimePlatform.Android, MemoryMb = 4096, StandInAds = ads };
+
     private void Open(string scene, bool withMenu, bool selectionOpen)
     {
         Host.RegisterScene(scene, () =>
@@ -171,10 +174,6 @@ public sealed class NativeAdsTests : FrontendFixture
                 _levelSelection = new GameObject("LevelSelection");
                 _levelSelection.SetActive(selectionOpen);
                 ui.LevelSeelction = _levelSelection;
-            }
-            else
-            {
-                UIManager.Instance = null;
             }
 
             var panel = new GameObject("NativeAdPanel");

@@ -1,6 +1,7 @@
 using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Platform.Ads;
 using TinselDread.Game.Play;
 
@@ -13,14 +14,8 @@ namespace TinselDread.Game.Tests.Frontend;
 public sealed class PlayHudBannerTests : FrontendFixture
 {
     public PlayHudBannerTests()
+        : base(new LaunchOptions { Seed = 3, MemoryMb = 4096, Scenes = GameScenes.All })
     {
-        SystemInfo.systemMemorySize = 4096;
-        UIManager.SelectedLevel = 0;
-        LevelManager.NextLevel = false;
-        MainMenuScene.Autoplay = false;
-        GameplayScene.Autoplay = false;
-        GameplayScene.QuitWhenAutoplayEnds = false;
-        GameScenes.RegisterAll(Host);
     }
 
     [Theory]

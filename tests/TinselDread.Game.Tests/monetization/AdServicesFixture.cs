@@ -1,5 +1,6 @@
 using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.StandIns.Analytics;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Platform.Ads;
@@ -8,7 +9,7 @@ using TinselDread.Game.Platform.Analytics;
 namespace TinselDread.Game.Tests.Monetization;
 
 /// <summary>
-/// A fresh world with fresh ad and analytics stand-ins, a recorded log and a temporary data directory, plus a
+/// A fresh run of the game with its ad and analytics stand-ins, a recorded log and a temporary data directory, plus a
 /// builder for the usual services scene (hub, facade, mediation start-up, the three providers, banner manager).
 /// </summary>
 public abstract class AdServicesFixture : IDisposable
@@ -17,25 +18,13 @@ public abstract class AdServicesFixture : IDisposable
 
     private readonly string _dataDir;
 
-    protected AdServicesFixture()
+    protected AdServicesFixture(bool adsOff = false)
     {
-        Host = new EngineHost(seed: 7);
         _dataDir = Path.Combine(Path.GetTempPath(), "tinsel-ads-" + Guid.NewGuid().ToString("N"));
-        Application.persistentDataPath = _dataDir;
         Log = new RecordingLogSink();
         Debug.AddSink(Log);
-        StandInAdOptions.AdsOff = false;
         Options = new StandInAdOptions();
-        AdNetworks.UseStandIns(Options);
-        AnalyticsServices.UseStandIns();
-        BuildSettings.Current = new BuildSettings();
-        EventManager.Instance = null;
-        AdsManager.Instance = null;
-        InterstitialAdScene.Instance = null;
-        ShowInterstitialScript.Instance = null;
-        ShowRewardedVideoScript.Instance = null;
-        MyAppStart.Instance = null;
-        AdmobManager.Instance = null;
+        Host = GameLaunch.Start(new LaunchOptions { Seed = 7, DataDir = _dataDir, Scenes = [], AdsOff = adsOff, StandInAds = Options });
         Input.AddSource(Pointer);
     }
 
@@ -128,7 +117,6 @@ public abstract class AdServicesFixture : IDisposable
         Debug.RemoveSink(Log);
         Input.RemoveSource(Pointer);
         Host.Dispose();
-        StandInAdOptions.AdsOff = false;
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -6,7 +6,10 @@ namespace TinselDread.Game.Tests.Monetization;
 
 public sealed class AdsOffTests : AdServicesFixture
 {
-    public AdsOffTests() => StandInAdOptions.AdsOff = true;
+    public AdsOffTests()
+        : base(adsOff: true)
+    {
+    }
 
     [Fact]
     public void Interstitials_fill_at_once_show_nothing_and_still_report_and_reload()

@@ -1,3 +1,4 @@
+using TinselDread.Game.Launch;
 using TinselDread.Game.StandIns;
 using TinselDread.Game.Platform;
 
@@ -33,7 +34,7 @@ public sealed class ServiceCallbackQueueTests : AdServicesFixture
         bool ran = false;
         ServiceCallbackQueue.Post(0.1f, () => ran = true);
 
-        using var next = new EngineHost();
+        using EngineHost next = GameLaunch.Start(new LaunchOptions { DataDir = DataDir, Scenes = [] });
         next.RunFor(0.5f);
 
         Assert.False(ran);

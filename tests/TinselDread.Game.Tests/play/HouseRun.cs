@@ -1,3 +1,4 @@
+using TinselDread.Game.Launch;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform.Analytics;
@@ -12,17 +13,23 @@ internal sealed class HouseRun : IDisposable
 
     public HouseRun(int level, bool autoplay, int seed)
     {
-        Host = new EngineHost(seed);
         Data = new TemporaryDataPath();
-        Input.AddSource(Keys);
         Debug.AddSink(_log);
-        AnalyticsServices.UseStandIns();
-        SystemInfo.systemMemorySize = 4096;
-        UIManager.SelectedLevel = level;
+
+        // The test reads the result itself: an autoplay hunt here does not end the run.
+        Host = GameLaunch.Start(new LaunchOptions
+        {
+            Seed = seed,
+            DataDir = Data.Directory,
+            MemoryMb = 4096,
+            Level = level,
+            Autoplay = autoplay,
+            QuitWhenAutoplayEnds = false,
+            StartScene = GameplayScene.Name,
+            LoadStartScene = false,
+        });
+        Input.AddSource(Keys);
         LevelManager.showAdOnLoad = true;
-        GameplayScene.Autoplay = autoplay;
-        GameplayScene.QuitWhenAutoplayEnds = false;
-        GameScenes.RegisterAll(Host);
         Host.LoadScene(GameplayScene.Name);
         Parts = GameplayScene.Last!;
     }
@@ -43,7 +50,6 @@ internal sealed class HouseRun : IDisposable
 
     public void Dispose()
     {
-        GameplayScene.Autoplay = false;
         Host.Dispose();
         Debug.RemoveSink(_log);
         Data.Dispose();

@@ -1,3 +1,4 @@
+using TinselDread.Game.Launch;
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Analytics;
@@ -29,17 +30,19 @@ internal sealed class HuntFixture : IDisposable
 
     public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false)
     {
-        Host = new EngineHost(seed: 5);
         _data = new TemporaryDataPath();
         Debug.AddSink(_log);
         Ads = new Ads(_log);
-        AnalyticsServices.UseStandIns();
-        SystemInfo.systemMemorySize = 4096;
-        UIManager.SelectedLevel = selectedLevel;
+        Host = GameLaunch.Start(new LaunchOptions
+        {
+            Seed = 5,
+            DataDir = _data.Directory,
+            MemoryMb = 4096,
+            Level = selectedLevel,
+            Scenes = [new("Gameplay", () => Build(sceneLevelNumber, completed)), new("MainMenu", () => new GameObject("Menu"))],
+            LoadStartScene = false,
+        });
         LevelManager.showAdOnLoad = adShownBefore;
-        LevelManager.NextLevel = false;
-        Host.RegisterScene("Gameplay", () => Build(sceneLevelNumber, completed));
-        Host.RegisterScene("MainMenu", () => new GameObject("Menu"));
         Host.LoadScene("Gameplay");
         Host.Step();
     }

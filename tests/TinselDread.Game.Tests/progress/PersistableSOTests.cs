@@ -1,3 +1,5 @@
+using TinselDread.Game.Launch;
+using TinselDread.Game.Content;
 using System.Text;
 using TinselDread.Game;
 using Xunit.Abstractions;
@@ -14,8 +16,8 @@ public sealed class PersistableSOTests : IDisposable
     public PersistableSOTests(ITestOutputHelper output)
     {
         _output = output;
-        _host = new EngineHost();
         _data = new TemporaryDataPath();
+        _host = Launch([]);
         Debug.AddSink(_log);
     }
 
@@ -31,14 +33,13 @@ public sealed class PersistableSOTests : IDisposable
     /// <summary>A new process on the same data directory, whose first scene holds the game's persister.</summary>
     private PersistableSO StartGame()
     {
-        _host = new EngineHost();
-        _data.Apply();
-        _host.RegisterScene("MainMenu", () => ProgressContent.CreatePersister());
-        _host.RegisterScene("Gameplay", () => new GameObject("Level"));
-        _host.LoadScene("MainMenu");
+        _host = Launch([new("MainMenu", () => ProgressContent.CreatePersister()), new("Gameplay", () => new GameObject("Level"))]);
         _host.Step();
         return PersistableSO.Instance!;
     }
+
+    private EngineHost Launch(IReadOnlyList<GameScene> scenes) =>
+        GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = scenes });
 
     private static byte[] Stream(string text) => NrbfStringFile.Encode(text);
 

@@ -1,3 +1,4 @@
+using TinselDread.Game.Launch;
 using TinselDread.Game;
 
 namespace TinselDread.Game.Tests.progress;
@@ -10,8 +11,8 @@ public sealed class PreferencesTests : IDisposable
 
     public PreferencesTests()
     {
-        _host = new EngineHost();
         _data = new TemporaryDataPath();
+        _host = Launch();
         Debug.AddSink(_log);
     }
 
@@ -23,11 +24,9 @@ public sealed class PreferencesTests : IDisposable
     }
 
     /// <summary>A new process: a new host on the same data directory.</summary>
-    private void Restart()
-    {
-        _host = new EngineHost();
-        _data.Apply();
-    }
+    private void Restart() => _host = Launch();
+
+    private EngineHost Launch() => GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = [] });
 
     private static readonly (string Key, int Value)[] IntDefaults =
     [

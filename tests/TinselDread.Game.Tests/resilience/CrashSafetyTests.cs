@@ -1,3 +1,4 @@
+using TinselDread.Game.Launch;
 using System.Diagnostics;
 using Debug = TinselDread.Engine.Debug;
 using System.Globalization;
@@ -82,8 +83,7 @@ public sealed class CrashSafetyTests : IDisposable
         Debug.AddSink(log);
         try
         {
-            using var host = new EngineHost(seed: 1);
-            Application.persistentDataPath = _dir;
+            using EngineHost host = GameLaunch.Start(new LaunchOptions { Seed = 1, DataDir = _dir, Scenes = [] });
 
             int generation = PlayerPrefs.GetInt(CrashProbe.Program.GenerationKey);
             Assert.Equal(generation * 10, PlayerPrefs.GetInt("coins"));

@@ -1,43 +1,38 @@
-using TinselDread.Game.StandIns.Ads;
 namespace TinselDread.Game.Platform.Ads;
 
 /// <summary>
-/// The ad networks the game talks to. By default these are the desktop stand-ins; a real network, or a test's own
-/// stand-ins, are plugged in by setting the properties before the first scene starts.
+/// The ad networks this run talks to: whatever the launch installed (the desktop stand-ins, a test's own stand-ins
+/// or a real network). Asking for one that was never installed is a set-up fault and says so.
 /// </summary>
 public static class AdNetworks
 {
-    private static IMediationSdk? _mediation;
-    private static ILowMemoryAdNetwork? _lowMemory;
-    private static IBannerAdNetwork? _banner;
-
-    /// <summary>The options the default stand-ins were made with.</summary>
-    public static StandInAdOptions Options { get; private set; } = new();
-
     public static IMediationSdk Mediation
     {
-        get => _mediation ??= new DesktopMediationSdk(Options);
-        set => _mediation = value;
+        get => Run.Mediation ?? throw NotInstalled(nameof(Mediation));
+        set => Run.Mediation = value;
     }
 
     public static ILowMemoryAdNetwork LowMemory
     {
-        get => _lowMemory ??= new DesktopLowMemoryAdNetwork(Options);
-        set => _lowMemory = value;
+        get => Run.LowMemory ?? throw NotInstalled(nameof(LowMemory));
+        set => Run.LowMemory = value;
     }
 
     public static IBannerAdNetwork Banner
     {
-        get => _banner ??= new DesktopBannerAdNetwork(Options);
-        set => _banner = value;
+        get => Run.Banner ?? throw NotInstalled(nameof(Banner));
+        set => Run.Banner = value;
     }
 
-    /// <summary>Fresh stand-ins with these options (a new run, or a test starting clean).</summary>
-    public static void UseStandIns(StandInAdOptions? options = null)
+    private static RunState Run => GameSession.Current.Get<RunState>();
+
+    private static InvalidOperationException NotInstalled(string network) =>
+        new($"No {network} ad network is installed in this run: the launch installs the services before the first scene.");
+
+    private sealed class RunState
     {
-        Options = options ?? new StandInAdOptions();
-        _mediation = new DesktopMediationSdk(Options);
-        _lowMemory = new DesktopLowMemoryAdNetwork(Options);
-        _banner = new DesktopBannerAdNetwork(Options);
+        public IMediationSdk? Mediation;
+        public ILowMemoryAdNetwork? LowMemory;
+        public IBannerAdNetwork? Banner;
     }
 }

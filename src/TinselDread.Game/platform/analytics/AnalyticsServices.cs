@@ -1,28 +1,31 @@
-using TinselDread.Game.StandIns.Analytics;
 namespace TinselDread.Game.Platform.Analytics;
 
-/// <summary>The analytics services' shared instances; desktop stand-ins unless a real service is plugged in.</summary>
+/// <summary>
+/// The analytics services this run reports to: whatever the launch installed (the desktop stand-ins, a test's own
+/// or a real service). Asking for one that was never installed is a set-up fault and says so.
+/// </summary>
 public static class AnalyticsServices
 {
-    private static IEventAnalytics? _events;
-    private static IGameAnalytics? _game;
-
     public static IEventAnalytics Events
     {
-        get => _events ??= new JsonLinesEventAnalytics();
-        set => _events = value;
+        get => Run.Events ?? throw NotInstalled(nameof(Events));
+        set => Run.Events = value;
     }
 
     public static IGameAnalytics Game
     {
-        get => _game ??= new DesktopGameAnalytics();
-        set => _game = value;
+        get => Run.Game ?? throw NotInstalled(nameof(Game));
+        set => Run.Game = value;
     }
 
-    /// <summary>Fresh stand-ins (a new run, or a test starting clean).</summary>
-    public static void UseStandIns()
+    private static RunState Run => GameSession.Current.Get<RunState>();
+
+    private static InvalidOperationException NotInstalled(string service) =>
+        new($"No {service} analytics service is installed in this run: the launch installs the services before the first scene.");
+
+    private sealed class RunState
     {
-        _events = new JsonLinesEventAnalytics();
-        _game = new DesktopGameAnalytics();
+        public IEventAnalytics? Events;
+        public IGameAnalytics? Game;
     }
 }

@@ -1,13 +1,10 @@
-using TinselDread.Game.Platform.Ads;
 namespace TinselDread.Game.StandIns.Ads;
 
 /// <summary>How the desktop ad stand-ins behave: how long loads take, how often they fill, how the overlays time.</summary>
 public sealed class StandInAdOptions
 {
-    /// <summary>
-    /// Set by the host for "--ads off": every call and log line stays, but nothing is drawn and every load fills at once.
-    /// </summary>
-    public static bool AdsOff { get; set; }
+    /// <summary>"--ads off": every call and log line stays, but nothing is drawn and every load fills at once.</summary>
+    public bool AdsOff { get; set; }
 
     /// <summary>Real seconds from a load request to its answer.</summary>
     public float LoadLatencySeconds { get; set; } = 1f;

@@ -1,0 +1,133 @@
+using TinselDread.Game.Content;
+using TinselDread.Game.Frontend;
+using TinselDread.Game.Platform;
+using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Platform.Analytics;
+using TinselDread.Game.StandIns.Ads;
+using TinselDread.Game.StandIns.Analytics;
+
+namespace TinselDread.Game.Launch;
+
+/// <summary>The one way a run of the game starts, whoever starts it.</summary>
+public static class GameLaunch
+{
+    /// <summary>
+    /// A new engine host running a new game session: the device and files set up, the services installed, the
+    /// scenes registered and (unless asked not to) the start scene loaded. The caller owns and disposes the host.
+    /// </summary>
+    public static EngineHost Start(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IReadOnlyList<GameScene> scenes = options.Scenes ?? GameScenes.All;
+        string? start = options.StartScene ?? (scenes.Count > 0 ? scenes[0].Name : null);
+        if (start is not null && !Contains(scenes, start))
+        {
+            throw new ArgumentException($"No scene named '{start}' in the build list.", nameof(options));
+        }
+
+        var host = new EngineHost(BuildSettings.HostOptions(options.Seed));
+        try
+        {
+            GameSession.For(host);
+            SetUpDevice(options);
+            InstallServices(options);
+            SetUpPlay(options, start);
+            foreach (GameScene scene in scenes)
+            {
+                host.RegisterScene(scene.Name, scene.Build);
+            }
+
+            if (options.LoadStartScene && start is not null)
+            {
+                host.LoadScene(start);
+            }
+
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    private static void SetUpDevice(LaunchOptions options)
+    {
+        if (options.DataDir is not null)
+        {
+            Application.persistentDataPath = options.DataDir;
+        }
+
+        if (options.MemoryMb is int mb)
+        {
+            SystemInfo.systemMemorySize = mb;
+        }
+
+        if (options.OperatingSystem is not null)
+        {
+            SystemInfo.operatingSystem = options.OperatingSystem;
+        }
+
+        if (options.Platform is RuntimePlatform platform)
+        {
+            Application.platform = platform;
+        }
+
+        if (options.GameName is not null)
+        {
+            Application.productName = options.GameName;
+        }
+
+        if (options.Identifier is not null)
+        {
+            Application.identifier = options.Identifier;
+        }
+
+        Application.linkOpener = options.LinkOpener;
+    }
+
+    private static void InstallServices(LaunchOptions options)
+    {
+        StandInAdOptions ads = options.StandInAds ?? new StandInAdOptions();
+        if (options.AdsOff)
+        {
+            ads.AdsOff = true;
+        }
+
+        AdNetworks.Mediation = options.Mediation ?? new DesktopMediationSdk(ads);
+        AdNetworks.LowMemory = options.LowMemoryAds ?? new DesktopLowMemoryAdNetwork(ads);
+        AdNetworks.Banner = options.BannerAds ?? new DesktopBannerAdNetwork(ads);
+        AnalyticsServices.Events = options.EventAnalytics ?? new JsonLinesEventAnalytics();
+        AnalyticsServices.Game = options.GameAnalytics ?? new DesktopGameAnalytics();
+        if (options.Build is not null)
+        {
+            BuildSettings.Current = options.Build;
+        }
+    }
+
+    private static void SetUpPlay(LaunchOptions options, string? start)
+    {
+        if (options.Level is int level)
+        {
+            UIManager.SelectedLevel = level;
+        }
+
+        bool opensOnHunt = start == GameplayScene.Name;
+        GameplayScene.Autoplay = options.Autoplay;
+        GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && (options.QuitWhenAutoplayEnds ?? opensOnHunt);
+        MainMenuScene.Autoplay = options.Autoplay && !opensOnHunt;
+    }
+
+    private static bool Contains(IReadOnlyList<GameScene> scenes, string name)
+    {
+        foreach (GameScene scene in scenes)
+        {
+            if (scene.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

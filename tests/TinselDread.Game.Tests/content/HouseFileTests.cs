@@ -1,0 +1,137 @@
+using System.Text.Json.Nodes;
+using TinselDread.Game.Content.Houses;
+
+namespace TinselDread.Game.Tests.Content;
+
+/// <summary>The house file loads, and a broken one is refused with the file, the entry and the fault named.</summary>
+public sealed class HouseFileTests
+{
+    private const string File = "haunted-house.json";
+
+    [Fact]
+    public void The_shipped_house_loads_with_its_seven_hunt_levels()
+    {
+        HousePlan plan = HousePlan.Load(File);
+
+        Assert.Equal(7, plan.HuntLevels().Length);
+        Assert.Equal(2, plan.Floors.Count);
+        Assert.Equal(new Vector3(13.6f, 0.85f, 10.1f), plan.SpotPosition(plan.Spot("DiningTable")));
+        Assert.Equal(new Vector3(1.6f, 3.2f + 0.7f, 2.8f), plan.SpotPosition(plan.Spot("MasterBed")));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_shipped_is_named()
+    {
+        var e = Assert.Throws<HouseFileException>(() => HousePlan.Load("attic.json"));
+        Assert.Equal("attic.json: file: not shipped with the game", e.Message);
+    }
+
+    // Each case changes one value of the shipped file (a path and the JSON put there, or null to remove it).
+    public static TheoryData<string, string?, string> Breakages => new()
+    {
+        // References to things that are not there.
+        { "pieces[0].room", "\"Cellar\"", "piece 'Fireplace': unknown room 'Cellar'" },
+        { "rooms[2].floor", "\"Attic\"", "room 'Kitchen': unknown floor 'Attic'" },
+        { "itemSpots[2].surface", "\"legs\"", "item spot 'DiningTable': piece 'DiningTable' has no surface 'legs'" },
+        { "itemSpots[4].surface", "\"flue\"", "item spot 'LivingFire': (0.95, 7) is not on its surface" },
+        { "itemSpots[1].surface", "\"top\"", "item spot 'KitchenFloor': a room has one surface, \"floor\", not 'top'" },
+        { "itemSpots[0].near", "\"G_Attic\"", "item spot 'KitchenCounter': unknown waypoint 'G_Attic'" },
+        { "itemSpots[0].near", "\"F_Bath\"", "item spot 'KitchenCounter': its waypoint 'F_Bath' is not on floor 'Ground' with it" },
+        { "itemSpots[0].at", "[0.1, 0.1]", "item spot 'KitchenCounter': (0.1, 0.1) is not on its surface" },
+        { "links[0][1]", "\"G_Attic\"", "links[0]: unknown waypoint 'G_Attic'" },
+        { "links[1]", "[\"G_Front\", \"G_KitchenDoorHall\"]", "links[1]: 'G_Front' and 'G_KitchenDoorHall' are linked twice" },
+        { "pieces[1].tint", "\"mauve\"", "piece 'FireSofa': unknown colour 'mauve'" },
+        { "pieces[0].parts[0].material", "\"Marble\"", "piece 'Fireplace' part 'breast': unknown material 'Marble'" },
+        { "levels[2].items[0].spot", "\"Roof\"", "level hunt 2 item 1: unknown item spot 'Roof'" },
+        { "levels[2].items[0].item", "\"Sword\"", "level hunt 2 item 1: unknown item 'Sword'" },
+        { "stairs.upperRoom", "\"Hall\"", "stairs: upperRoom 'Hall' is not on floor 'First'" },
+        { "waypoints[18].at", "[2, 6]", "waypoint 'S_Mid': is not on the stairs" },
+        // Numbers out of range.
+        { "rooms[0].max[0]", "1e999", "rooms[0].max[0]: number 1e999 is out of range" },
+        { "lights[0].range", "-1", "light 'LivingLamp': range must be above 0, not -1" },
+        { "lights[0].at", "[5.5, 3.5, 10.5]", "light 'LivingLamp': height 3.5 is not between the floor and the ceiling" },
+        { "rooms[3].max", "[17, 12]", "room 'DiningRoom': lies outside the house (0..width, 0..depth)" },
+        { "pieces[12].max", "[6.4, 0.8, 3.8]", "piece 'DiningTable': (6.4, 3.8) lies outside room 'DiningRoom'" },
+        { "walls[0].openings[1].at", "2.5", "wall 'GroundFront' opening 2: does not fit in the wall after the opening before it (at 2.5, width 1.3, wall length 16)" },
+        { "walls[0].openings[0].top", "3.1", "wall 'GroundFront' opening 1: top 3.1 is above the ceiling" },
+        { "levels[1].timeLimit", "0", "level hunt 1: timeLimit must be above 0, not 0" },
+        { "rooms[0].min", "[0, 0, 0]", "room 'LivingRoom': min needs 2 numbers, not 3" },
+        // Names twice, shapes the game does not know.
+        { "rooms[1].name", "\"LivingRoom\"", "room 'LivingRoom': duplicate name" },
+        { "waypoints[1].name", "\"G_Front\"", "waypoint 'G_Front': duplicate name" },
+        { "pieces[0].kind", "\"throne\"", "piece 'Fireplace': unknown kind 'throne' (box, table, bookcase, sofa, bed, chairs, group)" },
+        { "pieces[1].back", "\"-y\"", "piece 'FireSofa': back must be \"+x\" or \"+z\"" },
+        { "walls[0].openings[0].kind", "\"hatch\"", "wall 'GroundFront' opening 1: unknown kind 'hatch' (door or window)" },
+        { "mood.fogMode", "\"Thick\"", "mood: unknown fogMode 'Thick'" },
+        { "levels[0].items", "[{ \"item\": \"Gift\", \"spot\": \"HallBack\" }]", "level hunt 0: level 0 of the hunt hands out no items" },
+        { "levels[4].items", "[]", "level hunt 4: needs at least one item" },
+        { "levels[3]", null, "levels: hunt levels are numbered 0 to 5 but level 3 is missing" },
+        { "levels[1].mode", "\"timed\"", "level timed 1: unknown mode 'timed' (hunt)" },
+        // Fields missing, unknown or of the wrong kind.
+        { "rooms[3].floor", null, "rooms[3]: missing field 'floor'" },
+        { "pieces[4].min", null, "piece 'CoffeeTable': missing field 'min'" },
+        { "rooms[0].flor", "\"Ground\"", "rooms[0].flor: unknown field 'flor'" },
+        { "rooms[0].min", "\"corner\"", "rooms[0].min: wrong kind of value (expected a list)" },
+        { "lights[0].intensity", "\"bright\"", "lights[0].intensity: wrong kind of value (expected a number)" },
+        { "rooms[0].name", "null", "rooms[0].name: field 'name' may not be null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_house_is_refused_naming_the_entry_and_the_fault(string path, string? json, string expected)
+    {
+        string broken = Change(HouseDataReader.Embedded(File), path, json);
+
+        var e = Assert.Throws<HouseFileException>(() => HousePlan.Read(File, broken));
+
+        Assert.Equal(File + ": " + expected, e.Message);
+    }
+
+    [Fact]
+    public void Text_that_is_not_json_is_refused_with_its_line()
+    {
+        var e = Assert.Throws<HouseFileException>(() => HousePlan.Read(File, "{\n  \"name\": \"x\",\n  oops\n}"));
+
+        Assert.StartsWith(File + ": line 3: not valid JSON", e.Message, StringComparison.Ordinal);
+    }
+
+    private static string Change(string json, string path, string? value)
+    {
+        JsonNode root = JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        string[] steps = path.Replace("[", ".[", StringComparison.Ordinal).Split('.');
+        JsonNode parent = root;
+        for (int i = 0; i < steps.Length - 1; i++)
+        {
+            parent = Step(parent, steps[i]);
+        }
+
+        string last = steps[^1];
+        JsonNode? replacement = value is null || value == "null" ? null : JsonNode.Parse(value);
+        if (last.StartsWith('['))
+        {
+            JsonArray array = parent.AsArray();
+            int index = int.Parse(last[1..^1], System.Globalization.CultureInfo.InvariantCulture);
+            if (value is null)
+            {
+                array.RemoveAt(index);
+            }
+            else
+            {
+                array[index] = replacement;
+            }
+        }
+        else if (value is null)
+        {
+            parent.AsObject().Remove(last);
+        }
+        else
+        {
+            parent[last] = replacement;
+        }
+
+        return root.ToJsonString();
+    }
+
+    private static JsonNode Step(JsonNode node, string step) =>
+        step.StartsWith('[') ? node[int.Parse(step[1..^1], System.Globalization.CultureInfo.InvariantCulture)]! : node[step]!;
+}
