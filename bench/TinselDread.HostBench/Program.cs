@@ -167,20 +167,20 @@ public static class Program
                 host.Step(EngineHost.DefaultDelta, render);
             }
 
-            using var bare = new BareSceneLoop(width, height);
+            using var bare = new BareSceneLoop(Camera.main ?? throw new InvalidOperationException("the scene has no main camera"), width, height);
             for (int i = 0; i < Warmup / 4; i++)
             {
-                bare.Frame(out _);
+                bare.Frame();
             }
 
             int total = blocks * block;
             var hostFrame = new double[total];
             var bareFrame = new double[total];
-            long hostBytes = Alternate(blocks, block, i => hostFrame[i] = TimeStep(host, render), i => bareFrame[i] = bare.Frame(out _));
+            long hostBytes = Alternate(blocks, block, i => hostFrame[i] = TimeStep(host, render), i => bareFrame[i] = bare.Frame());
 
             double h = Median(hostFrame);
             double r = Median(bareFrame);
-            Console.WriteLine($"scene {name}: host {h:F2} ms (game + lit, merged, {renderer.Scene.DrawCalls} draws, {renderer.Scene.StaticBatchCount} static batches) | bare {r:F2} ms ({bare.DrawCount} unlit DrawMesh) | host/bare {h / r:F2} | host {hostBytes / (double)total:F1} B/frame (game included)");
+            Console.WriteLine($"scene {name}: host {h:F2} ms (game + lit, merged, {renderer.Scene.DrawCalls} draws, {renderer.Scene.StaticBatchCount} static batches) | bare {r:F2} ms ({bare.DrawCalls} unlit DrawMesh) | host/bare {h / r:F2} | host {hostBytes / (double)total:F1} B/frame (game included)");
         }
         finally
         {

@@ -149,22 +149,7 @@ internal static partial class PerfTable
 
     private static (int Exit, string Output) RunProcess(bool window, TimeSpan timeout, string file, string[] args)
     {
-        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment.
-        for (int attempt = 1; ; attempt++)
-        {
-            (int exit, string output) = RunOnce(window, timeout, file, args);
-            if (attempt == 3 || exit == 0 || !output.Contains("Failed to open display", StringComparison.Ordinal))
-            {
-                return (exit, output);
-            }
-
-            Thread.Sleep(TimeSpan.FromSeconds(attempt));
-        }
-    }
-
-    private static (int Exit, string Output) RunOnce(bool window, TimeSpan timeout, string file, string[] args)
-    {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo();
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = "xvfb-run";
@@ -186,16 +171,7 @@ internal static partial class PerfTable
             psi.ArgumentList.Add(a);
         }
 
-        using Process p = Process.Start(psi)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return ChildProcess.Run(psi, timeout, retryIfDisplayLost: true);
     }
 
     private static string? WhyNoWindow()

@@ -1,5 +1,6 @@
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Platform.Controls;
 
 namespace TinselDread.Desktop.Tests;
 
@@ -8,6 +9,9 @@ public class DesktopInputSourceTests
     private readonly FakeInputDevice _device = new();
     private readonly DesktopSettings _settings = new();
     private readonly EngineHost _host = new();
+
+    /// <summary>A button bound to the left mouse button, as a player may set it, for the tests of what clicks do.</summary>
+    private const string Clicked = GameInputs.Interact;
 
     private DesktopInputSource Start()
     {
@@ -21,33 +25,32 @@ public class DesktopInputSourceTests
     public void Bound_keys_drive_the_named_axes_and_buttons()
     {
         Start();
-        _device.Held.UnionWith([KeyCode.W, KeyCode.A, KeyCode.Space, KeyCode.P, KeyCode.RightArrow]);
+        _device.Held.UnionWith([KeyCode.W, KeyCode.A, KeyCode.LeftShift, KeyCode.P, KeyCode.RightArrow]);
 
         _host.Step();
 
-        Assert.Equal(1f, Input.GetAxis("Vertical"));
-        Assert.Equal(-1f, Input.GetAxis("Horizontal"));
-        Assert.Equal(1f, Input.GetAxis("DpadX"));
-        Assert.Equal(0f, Input.GetAxis("DpadY"));
-        Assert.True(Input.GetButtonDown("Jump"));
+        Assert.Equal(1f, Input.GetAxis(GameInputs.Vertical));
+        Assert.Equal(-1f, Input.GetAxis(GameInputs.Horizontal));
+        Assert.True(Input.GetButtonDown(GameInputs.Run));
         Assert.True(Input.GetKey(KeyCode.P));
-        Assert.False(Input.GetButton("Interact"));
+        Assert.True(Input.GetKey(KeyCode.RightArrow));
+        Assert.False(Input.GetButton(GameInputs.Interact));
     }
 
     [Fact]
     public void Codes_outside_the_key_table_are_never_down_and_never_throw()
     {
         KeyCode combined = KeyCode.Mouse0 | KeyCode.Z;
-        _settings.Bindings.Buttons["Jump"] = [combined, (KeyCode)(-1), (KeyCode)4096, KeyCode.Space];
-        _settings.Bindings.Axes["Vertical"] = ([(KeyCode)999], [combined]);
+        _settings.Bindings.Buttons[GameInputs.Run] = [combined, (KeyCode)(-1), (KeyCode)4096, KeyCode.Space];
+        _settings.Bindings.Axes[GameInputs.Vertical] = ([(KeyCode)999], [combined]);
         DesktopInputSource source = Start();
         source.SetCursorCaptured(true);
         _device.Held.Add(KeyCode.Space);
 
         _host.Step();
 
-        Assert.True(Input.GetButton("Jump"));
-        Assert.Equal(0f, Input.GetAxis("Vertical"));
+        Assert.True(Input.GetButton(GameInputs.Run));
+        Assert.Equal(0f, Input.GetAxis(GameInputs.Vertical));
         Assert.False(Input.GetKey(combined));
         Assert.False(Input.GetKeyDown((KeyCode)(-5)));
         Assert.False(Input.GetKeyUp((KeyCode)int.MaxValue));
@@ -56,6 +59,7 @@ public class DesktopInputSourceTests
     [Fact]
     public void A_click_captures_the_cursor_without_firing_and_the_first_delta_is_dropped()
     {
+        _settings.Bindings.Buttons[Clicked] = [KeyCode.Mouse0];
         DesktopInputSource source = Start();
         _device.Held.Add(KeyCode.Mouse0);
         _device.Delta = new Vector2(300f, -200f);
@@ -64,24 +68,25 @@ public class DesktopInputSourceTests
 
         Assert.True(source.CursorCaptured);
         Assert.True(_device.Captured);
-        Assert.False(Input.GetButton("WeaponShoot"));
-        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        Assert.False(Input.GetButton(Clicked));
+        Assert.Equal(0f, Input.GetAxis(GameInputs.MouseX));
 
         _device.Held.Clear();
         _host.Step();
-        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, Input.GetAxis(GameInputs.MouseX));
 
         _device.Delta = new Vector2(10f, 20f);
         _device.Held.Add(KeyCode.Mouse0);
         _host.Step();
-        Assert.Equal(10f * DesktopInputSource.MouseLookScale, Input.GetAxis("Mouse X"), 4);
-        Assert.Equal(-20f * DesktopInputSource.MouseLookScale, Input.GetAxis("Mouse Y"), 4);
-        Assert.True(Input.GetButtonDown("WeaponShoot"));
+        Assert.Equal(10f * DesktopInputSource.MouseLookScale, Input.GetAxis(GameInputs.MouseX), 4);
+        Assert.Equal(-20f * DesktopInputSource.MouseLookScale, Input.GetAxis(GameInputs.MouseY), 4);
+        Assert.True(Input.GetButtonDown(Clicked));
     }
 
     [Fact]
     public void Where_capture_is_not_allowed_a_click_stays_a_pointer_press()
     {
+        _settings.Bindings.Buttons[Clicked] = [KeyCode.Mouse0];
         DesktopInputSource source = Start();
         source.CanCaptureCursor = () => false;
         _device.Held.Add(KeyCode.Mouse0);
@@ -90,19 +95,20 @@ public class DesktopInputSourceTests
 
         Assert.False(source.CursorCaptured);
         Assert.True(Input.GetMouseButton(0));
-        Assert.False(Input.GetButton("WeaponShoot"));
+        Assert.False(Input.GetButton(Clicked));
     }
 
     [Fact]
     public void Escape_frees_the_cursor_and_clicks_then_go_to_the_pointer()
     {
+        _settings.Bindings.Buttons[Clicked] = [KeyCode.Mouse0];
         DesktopInputSource source = Start();
         source.SetCursorCaptured(true);
         _device.Held.Add(KeyCode.Escape);
         _host.Step();
 
         Assert.False(source.CursorCaptured);
-        Assert.True(Input.GetButtonDown("Pause"));
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
 
         _device.Held.Clear();
         _host.Step();
@@ -114,7 +120,7 @@ public class DesktopInputSourceTests
         Assert.False(source.CursorCaptured);
         Assert.True(Input.GetMouseButtonDown(0));
         Assert.Equal(new Vector2(50f, 60f), Input.mousePosition);
-        Assert.False(Input.GetButton("WeaponShoot"));
+        Assert.False(Input.GetButton(Clicked));
     }
 
     [Fact]
@@ -129,40 +135,60 @@ public class DesktopInputSourceTests
         _device.Delta = new Vector2(5f, 5f);
         _host.Step();
 
-        Assert.Equal(5f * 2f * DesktopInputSource.MouseLookScale, Input.GetAxis("Mouse X"), 4);
-        Assert.Equal(5f * 2f * DesktopInputSource.MouseLookScale, Input.GetAxis("Mouse Y"), 4);
+        Assert.Equal(5f * 2f * DesktopInputSource.MouseLookScale, Input.GetAxis(GameInputs.MouseX), 4);
+        Assert.Equal(5f * 2f * DesktopInputSource.MouseLookScale, Input.GetAxis(GameInputs.MouseY), 4);
     }
 
     [Fact]
-    public void The_gamepad_gives_exact_dpad_values_sticks_and_trigger_buttons()
+    public void The_gamepad_drives_the_sticks_buttons_and_pause_key_of_the_table()
     {
         Start();
         _device.HasPad = true;
-        _device.Pad = GamepadControl.DpadDown | GamepadControl.South;
+        _device.Pad = GamepadControl.East | GamepadControl.LeftThumb | GamepadControl.Start;
         _device.LeftStick = new Vector2(0.1f, -0.8f);
-        _device.RightTrigger = 0.9f;
 
         _host.Step();
 
-        Assert.Equal(-1f, Input.GetAxis("DpadY"));
-        Assert.Equal(0f, Input.GetAxis("DpadX"));
-        Assert.Equal(0f, Input.GetAxis("Horizontal"));
-        Assert.Equal(0.8f, Input.GetAxis("Vertical"), 4);
-        Assert.True(Input.GetButton("WeaponShoot"));
-        Assert.True(Input.GetButton("Jump"));
+        Assert.Equal(0f, Input.GetAxis(GameInputs.Horizontal));
+        Assert.Equal(0.8f, Input.GetAxis(GameInputs.Vertical), 4);
+        Assert.True(Input.GetButton(GameInputs.Interact));
+        Assert.True(Input.GetButton(GameInputs.Run));
+        Assert.False(Input.GetButton(GameInputs.Flashlight));
+        Assert.True(Input.GetKey(KeyCode.Escape));
     }
 
     [Fact]
     public void Rebound_keys_from_the_settings_are_used()
     {
-        _settings.Bindings.Buttons["Jump"] = [KeyCode.J];
+        _settings.Bindings.Buttons[GameInputs.Run] = [KeyCode.J];
+        Start();
+        _device.Held.Add(KeyCode.LeftShift);
+        _host.Step();
+        Assert.False(Input.GetButton(GameInputs.Run));
+
+        _device.Held.Add(KeyCode.J);
+        _host.Step();
+        Assert.True(Input.GetButton(GameInputs.Run));
+    }
+
+    [Fact]
+    public void The_host_binds_every_button_and_key_axis_of_the_table_and_nothing_else()
+    {
+        InputBindings defaults = InputBindings.CreateDefault();
+
+        Assert.Equal(Names(GameInputKind.Button), defaults.Buttons.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(Names(GameInputKind.Axis), defaults.Axes.Keys.Order(StringComparer.Ordinal));
+        Assert.All(defaults.Buttons.Values, keys => Assert.NotEmpty(keys));
+        Assert.All(defaults.Axes.Values, keys => Assert.True(keys.Negative.Length > 0 && keys.Positive.Length > 0));
+
+        // A name slipped into the bindings some other way still drives nothing.
+        _settings.Bindings.Buttons["Jump"] = [KeyCode.Space];
         Start();
         _device.Held.Add(KeyCode.Space);
         _host.Step();
         Assert.False(Input.GetButton("Jump"));
-
-        _device.Held.Add(KeyCode.J);
-        _host.Step();
-        Assert.True(Input.GetButton("Jump"));
     }
+
+    private static IEnumerable<string> Names(GameInputKind kind) =>
+        GameInputs.All.Where(i => i.Kind == kind).Select(i => i.Name).Order(StringComparer.Ordinal);
 }

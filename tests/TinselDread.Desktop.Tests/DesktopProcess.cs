@@ -59,34 +59,7 @@ internal static class DesktopProcess
 
     private static (int ExitCode, string Output) RunIn(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
     {
-        // A display lost under the game (the shared server died) is the machine, not the game: try again, on a
-        // server started afresh if need be.
-        for (int attempt = 1; ; attempt++)
-        {
-            (int exit, string output) = RunOnce(workingDirectory, underXvfb, timeout, environment, gameArgs);
-            if (!underXvfb || attempt == 3 || exit == 0 || !LostTheDisplay(output))
-            {
-                return (exit, output);
-            }
-
-            Thread.Sleep(TimeSpan.FromSeconds(attempt));
-        }
-    }
-
-    private static bool LostTheDisplay(string output) =>
-        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("cannot open a window", StringComparison.Ordinal)
-        || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
-
-    private static (int ExitCode, string Output) RunOnce(string? workingDirectory, bool underXvfb, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] gameArgs)
-    {
-        var psi = new ProcessStartInfo
-        {
-            FileName = "dotnet",
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingDirectory ?? "",
-        };
+        var psi = new ProcessStartInfo { FileName = "dotnet", WorkingDirectory = workingDirectory ?? "" };
         psi.ArgumentList.Add(GameDll);
         foreach (string a in gameArgs)
         {
@@ -111,15 +84,6 @@ internal static class DesktopProcess
             }
         }
 
-        using Process p = Process.Start(psi)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return ChildProcess.Run(psi, timeout, retryIfDisplayLost: underXvfb);
     }
 }

@@ -1,4 +1,5 @@
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Platform.Controls;
 
 namespace TinselDread.Desktop.Tests;
 
@@ -21,7 +22,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(1f, s.MasterVolume);
         Assert.Equal(60f, s.FieldOfView);
         Assert.True(File.Exists(path));
-        Assert.Equal(s.Bindings.Buttons["Jump"], SettingsFile.Load(path).Bindings.Buttons["Jump"]);
+        Assert.Equal(s.Bindings.Buttons[GameInputs.Run], SettingsFile.Load(path).Bindings.Buttons[GameInputs.Run]);
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class SettingsFileTests : IDisposable
               "gamma": 1.4,
               "maxLights": 3,
               "bindings": {
-                "buttons": { "Jump": ["J"], "Interact": ["NoSuchKey"] },
+                "buttons": { "Run": ["J"], "Interact": ["NoSuchKey"] },
                 "axes": { "Horizontal": { "negative": ["LeftArrow"], "positive": ["RightArrow"] }, "Vertical": 3 }
               }
             }
@@ -51,7 +52,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(60f, s.FieldOfView);
         Assert.Equal(1.4f, s.Gamma);
         Assert.Equal(3, s.MaxLights);
-        Assert.Equal([KeyCode.J], s.Bindings.Buttons["Jump"]);
+        Assert.Equal([KeyCode.J], s.Bindings.Buttons[GameInputs.Run]);
         Assert.Equal([KeyCode.E], s.Bindings.Buttons["Interact"]);
         Assert.Equal([KeyCode.LeftArrow], s.Bindings.Axes["Horizontal"].Negative);
         Assert.Equal([KeyCode.W], s.Bindings.Axes["Vertical"].Positive);
@@ -169,6 +170,33 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(_log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(name, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_file_from_before_the_input_table_still_loads_and_its_unread_names_are_ignored_in_one_line_each()
+    {
+        string path = PathOf("settings.json");
+        File.WriteAllText(path, """
+            {
+              "bindings": {
+                "buttons": { "WeaponShoot": ["Mouse0"], "Jump": ["Space"], "Run": ["RightShift"], "Pause": ["Escape"], "run": ["Q"] },
+                "axes": { "DpadX": { "negative": ["LeftArrow"], "positive": ["RightArrow"] }, "Vertical": { "negative": ["DownArrow"], "positive": ["UpArrow"] },
+                          "Run": { "negative": [], "positive": ["Q"] } }
+              }
+            }
+            """);
+
+        DesktopSettings s = SettingsFile.Load(path);
+
+        Assert.Equal([KeyCode.RightShift], s.Bindings.Buttons[GameInputs.Run]);
+        Assert.Equal([KeyCode.UpArrow], s.Bindings.Axes[GameInputs.Vertical].Positive);
+        Assert.Equal(InputBindings.CreateDefault().Buttons.Keys.Order(), s.Bindings.Buttons.Keys.Order());
+        Assert.Equal(InputBindings.CreateDefault().Axes.Keys.Order(), s.Bindings.Axes.Keys.Order());
+        Assert.Collection(
+            _log.Entries,
+            e => Assert.Contains("button bindings for 'WeaponShoot', 'Jump', 'Pause', 'run' ignored", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("axis bindings for 'DpadX', 'Run' ignored", e.Message, StringComparison.Ordinal));
+        Assert.All(_log.Entries, e => Assert.Equal(LogType.Warning, e.Type));
+    }
+
     public static TheoryData<string> BadKeyNames => new()
     {
         "Mouse0,Z", "Z, Mouse0", "Mouse0|Z", "65", "-1", "0x41", "None", "", " Z", "A,", "Keypad7",
@@ -179,14 +207,14 @@ public sealed class SettingsFileTests : IDisposable
     public void Only_single_known_key_names_are_bound_and_anything_else_keeps_the_default(string name)
     {
         string path = PathOf("settings.json");
-        File.WriteAllText(path, $$"""{ "bindings": { "buttons": { "Jump": [{{System.Text.Json.JsonSerializer.Serialize(name)}}], "Interact": ["q"] } } }""");
+        File.WriteAllText(path, $$"""{ "bindings": { "buttons": { "Run": [{{System.Text.Json.JsonSerializer.Serialize(name)}}], "Interact": ["q"] } } }""");
 
         DesktopSettings s = SettingsFile.Load(path);
 
-        Assert.Equal([KeyCode.Space], s.Bindings.Buttons["Jump"]);
+        Assert.Equal([KeyCode.LeftShift], s.Bindings.Buttons[GameInputs.Run]);
         Assert.Equal([KeyCode.Q], s.Bindings.Buttons["Interact"]);
         LogEntry warning = Assert.Single(_log.Entries);
-        Assert.Contains("binding of button 'Jump' ignored", warning.Message, StringComparison.Ordinal);
+        Assert.Contains("binding of button 'Run' ignored", warning.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<FileImpostor> Impostors => new()

@@ -1,9 +1,10 @@
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Platform.Controls;
 
 namespace TinselDread.Desktop.InputMapping;
 
 /// <summary>
-/// Maps keyboard, mouse and gamepad to the touch controls' axes and buttons. In play the cursor is captured for mouse
+/// Maps keyboard, mouse and gamepad to the axes and buttons the game reads (<see cref="GameInputs"/>, and only those). In play the cursor is captured for mouse
 /// look (a click in the window that hits no UI captures it; Esc gives it back). While free, the pointer goes to the UI.
 /// </summary>
 internal sealed class DesktopInputSource : IInputSource
@@ -34,25 +35,35 @@ internal sealed class DesktopInputSource : IInputSource
         _device = device;
         _settings = settings;
         InputBindings b = settings.Bindings;
-        _buttonNames = new string[b.Buttons.Count];
-        _buttonKeys = new KeyCode[b.Buttons.Count][];
-        int i = 0;
+        var buttonNames = new List<string>();
+        var buttonKeys = new List<KeyCode[]>();
         foreach (KeyValuePair<string, KeyCode[]> kv in b.Buttons)
         {
-            _buttonNames[i] = kv.Key;
-            _buttonKeys[i++] = kv.Value;
+            if (GameInputs.Is(kv.Key, GameInputKind.Button))
+            {
+                buttonNames.Add(kv.Key);
+                buttonKeys.Add(kv.Value);
+            }
         }
 
-        _axisNames = new string[b.Axes.Count];
-        _axisNegative = new KeyCode[b.Axes.Count][];
-        _axisPositive = new KeyCode[b.Axes.Count][];
-        i = 0;
+        var axisNames = new List<string>();
+        var axisNegative = new List<KeyCode[]>();
+        var axisPositive = new List<KeyCode[]>();
         foreach (KeyValuePair<string, (KeyCode[] Negative, KeyCode[] Positive)> kv in b.Axes)
         {
-            _axisNames[i] = kv.Key;
-            _axisNegative[i] = kv.Value.Negative;
-            _axisPositive[i++] = kv.Value.Positive;
+            if (GameInputs.Is(kv.Key, GameInputKind.Axis))
+            {
+                axisNames.Add(kv.Key);
+                axisNegative.Add(kv.Value.Negative);
+                axisPositive.Add(kv.Value.Positive);
+            }
         }
+
+        _buttonNames = buttonNames.ToArray();
+        _buttonKeys = buttonKeys.ToArray();
+        _axisNames = axisNames.ToArray();
+        _axisNegative = axisNegative.ToArray();
+        _axisPositive = axisPositive.ToArray();
     }
 
     public bool CursorCaptured { get; private set; }
@@ -197,8 +208,8 @@ internal sealed class DesktopInputSource : IInputSource
 
         float ySign = _settings.InvertY ? 1f : -1f;
         float scale = MouseLookScale * _settings.MouseSensitivity;
-        frame.SetAxis("Mouse X", delta.X * scale);
-        frame.SetAxis("Mouse Y", delta.Y * ySign * scale);
+        frame.SetAxis(GameInputs.MouseX, delta.X * scale);
+        frame.SetAxis(GameInputs.MouseY, delta.Y * ySign * scale);
         frame.AddMouseDelta(new Vector2(delta.X, -delta.Y));
     }
 
@@ -211,35 +222,18 @@ internal sealed class DesktopInputSource : IInputSource
 
         Vector2 left = DeadZone(_state.LeftStick);
         Vector2 right = DeadZone(_state.RightStick);
-        frame.SetAxis("Horizontal", left.X);
-        frame.SetAxis("Vertical", -left.Y);
+        frame.SetAxis(GameInputs.Horizontal, left.X);
+        frame.SetAxis(GameInputs.Vertical, -left.Y);
         float look = StickLookScale * _settings.MouseSensitivity;
-        frame.SetAxis("Mouse X", right.X * look);
-        frame.SetAxis("Mouse Y", right.Y * (_settings.InvertY ? 1f : -1f) * look);
-
-        if (_state.RightTrigger > 0.5f)
-        {
-            frame.PressButton("WeaponShoot");
-        }
-
-        if (_state.LeftTrigger > 0.5f)
-        {
-            frame.PressButton("WeaponAim");
-        }
+        frame.SetAxis(GameInputs.MouseX, right.X * look);
+        frame.SetAxis(GameInputs.MouseY, right.Y * (_settings.InvertY ? 1f : -1f) * look);
 
         GamepadControl pad = _state.GamepadButtons;
-        frame.SetAxis("DpadX", (Has(pad, GamepadControl.DpadRight) ? 1f : 0f) - (Has(pad, GamepadControl.DpadLeft) ? 1f : 0f));
-        frame.SetAxis("DpadY", (Has(pad, GamepadControl.DpadUp) ? 1f : 0f) - (Has(pad, GamepadControl.DpadDown) ? 1f : 0f));
-        frame.SetAxis("LeftTrigger", Has(pad, GamepadControl.LeftShoulder) ? 1f : 0f);
-        frame.SetAxis("RightTrigger", Has(pad, GamepadControl.RightShoulder) ? 1f : 0f);
-        Press(frame, pad, GamepadControl.South, "Jump");
-        Press(frame, pad, GamepadControl.East, "Interact");
-        Press(frame, pad, GamepadControl.West, "WeaponReload");
-        Press(frame, pad, GamepadControl.North, "FiregunSwitch");
-        Press(frame, pad, GamepadControl.RightThumb, "MeleeSwitch");
-        Press(frame, pad, GamepadControl.LeftThumb, "Run");
-        Press(frame, pad, GamepadControl.Select, "Flashlight");
-        Press(frame, pad, GamepadControl.Start, "Pause");
+        Press(frame, pad, GamepadControl.East, GameInputs.Interact);
+        Press(frame, pad, GamepadControl.LeftThumb, GameInputs.Run);
+        Press(frame, pad, GamepadControl.Select, GameInputs.Flashlight);
+
+        // Start is Esc: the pause the game reads from the key.
         if (Has(pad, GamepadControl.Start))
         {
             frame.PressKey(KeyCode.Escape);

@@ -4,7 +4,7 @@ namespace TinselDread.Desktop.InputMapping;
 
 /// <summary>
 /// Reads an input script: a JSON list of steps such as
-/// <c>{"wait": 1}</c>, <c>{"axis": "Vertical", "value": 1, "for": 2}</c>, <c>{"button": "Jump"}</c>,
+/// <c>{"wait": 1}</c>, <c>{"axis": "Vertical", "value": 1, "for": 2}</c>, <c>{"button": "Run"}</c>,
 /// <c>{"key": "P", "for": 0.5}</c>, <c>{"click": "PlayButton"}</c>, <c>{"clickAt": [640, 360]}</c>,
 /// <c>{"look": [40, 0]}</c>, <c>{"quit": true}</c>,
 /// <c>{"waitFor": "Next", "timeout": 90}</c> (until that UI button can be clicked; <c>"optional": true</c> lets it

@@ -1,3 +1,5 @@
+using TinselDread.Game.Platform.Controls;
+
 namespace TinselDread.Desktop.InputMapping;
 
 /// <summary>
@@ -159,8 +161,8 @@ internal sealed class InputScriptPlayer : IInputSource
                 _input.ClickAt(a.Point);
                 break;
             case InputScriptActionKind.Look:
-                _input.SetAxis("Mouse X", a.Point.X * DesktopInputSource.MouseLookScale);
-                _input.SetAxis("Mouse Y", a.Point.Y * DesktopInputSource.MouseLookScale);
+                _input.SetAxis(GameInputs.MouseX, a.Point.X * DesktopInputSource.MouseLookScale);
+                _input.SetAxis(GameInputs.MouseY, a.Point.Y * DesktopInputSource.MouseLookScale);
                 _input.AddMouseDelta(a.Point);
                 _holds.Add((a, _clock));
                 break;
@@ -231,8 +233,8 @@ internal sealed class InputScriptPlayer : IInputSource
                     _input.HoldKey(a.Key, false);
                     break;
                 case InputScriptActionKind.Look:
-                    _input.SetAxis("Mouse X", 0f);
-                    _input.SetAxis("Mouse Y", 0f);
+                    _input.SetAxis(GameInputs.MouseX, 0f);
+                    _input.SetAxis(GameInputs.MouseY, 0f);
                     break;
             }
         }

@@ -1,3 +1,5 @@
+using TinselDread.Game.Platform.Controls;
+
 namespace TinselDread.Desktop.Scenes;
 
 /// <summary>Lets the dev room be walked: the look axes turn the body and tilt the camera, the move axes walk, Flashlight toggles the torch.</summary>
@@ -22,24 +24,24 @@ internal sealed class DemoWalker : Behaviour
 
     protected override void Update()
     {
-        _yaw += Input.GetAxis("Mouse X") * 2f;
-        _pitch = Mathf.Clamp(_pitch - (Input.GetAxis("Mouse Y") * 2f), -80f, 80f);
+        _yaw += Input.GetAxis(GameInputs.MouseX) * 2f;
+        _pitch = Mathf.Clamp(_pitch - (Input.GetAxis(GameInputs.MouseY) * 2f), -80f, 80f);
         transform.eulerAngles = new Vector3(0f, _yaw, 0f);
         if (head is not null)
         {
             head.localEulerAngles = new Vector3(_pitch, 0f, 0f);
         }
 
-        Vector3 move = (transform.forward * Input.GetAxis("Vertical")) + (transform.right * Input.GetAxis("Horizontal"));
+        Vector3 move = (transform.forward * Input.GetAxis(GameInputs.Vertical)) + (transform.right * Input.GetAxis(GameInputs.Horizontal));
         if (move.LengthSquared() > 1f)
         {
             move = Vector3.Normalize(move);
         }
 
-        Vector3 p = transform.position + (move * speed * (Input.GetButton("Run") ? 1.8f : 1f) * Time.deltaTime);
+        Vector3 p = transform.position + (move * speed * (Input.GetButton(GameInputs.Run) ? 1.8f : 1f) * Time.deltaTime);
         transform.position = new Vector3(Mathf.Clamp(p.X, -bounds.X, bounds.X), p.Y, Mathf.Clamp(p.Z, -bounds.Y, bounds.Y));
 
-        if (torch is not null && Input.GetButtonDown("Flashlight"))
+        if (torch is not null && Input.GetButtonDown(GameInputs.Flashlight))
         {
             torch.enabled = !torch.enabled;
         }

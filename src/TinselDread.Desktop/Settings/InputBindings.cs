@@ -1,7 +1,9 @@
+using TinselDread.Game.Platform.Controls;
+
 namespace TinselDread.Desktop.Settings;
 
 /// <summary>
-/// Which keys (and mouse buttons) drive each named button and axis of the touch controls.
+/// Which keys (and mouse buttons) drive each named button and axis the game reads (<see cref="GameInputs"/>).
 /// Keys are <see cref="KeyCode"/> names; an axis has a key list for each direction.
 /// </summary>
 internal sealed class InputBindings
@@ -10,27 +12,15 @@ internal sealed class InputBindings
 
     public Dictionary<string, (KeyCode[] Negative, KeyCode[] Positive)> Axes { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Keys for every button and key-driven axis of <see cref="GameInputs"/>, and for nothing else.</summary>
     public static InputBindings CreateDefault()
     {
         var b = new InputBindings();
-        b.Axes["Horizontal"] = ([KeyCode.A], [KeyCode.D]);
-        b.Axes["Vertical"] = ([KeyCode.S], [KeyCode.W]);
-        b.Axes["DpadX"] = ([KeyCode.LeftArrow], [KeyCode.RightArrow]);
-        b.Axes["DpadY"] = ([KeyCode.DownArrow], [KeyCode.UpArrow]);
-        b.Axes["LeftTrigger"] = ([], [KeyCode.Q]);
-        b.Axes["RightTrigger"] = ([], [KeyCode.C]);
-        b.Buttons["WeaponShoot"] = [KeyCode.Mouse0];
-        b.Buttons["WeaponAim"] = [KeyCode.Mouse1];
-        b.Buttons["WeaponReload"] = [KeyCode.R];
-        b.Buttons["WeaponAttachment"] = [KeyCode.T];
-        b.Buttons["MeleeSwitch"] = [KeyCode.Alpha2];
-        b.Buttons["FiregunSwitch"] = [KeyCode.Alpha1];
-        b.Buttons["Interact"] = [KeyCode.E];
-        b.Buttons["Run"] = [KeyCode.LeftShift];
-        b.Buttons["Jump"] = [KeyCode.Space];
-        b.Buttons["Flashlight"] = [KeyCode.F];
-        b.Buttons["Inventory"] = [KeyCode.Tab];
-        b.Buttons["Pause"] = [KeyCode.Escape];
+        b.Axes[GameInputs.Horizontal] = ([KeyCode.A], [KeyCode.D]);
+        b.Axes[GameInputs.Vertical] = ([KeyCode.S], [KeyCode.W]);
+        b.Buttons[GameInputs.Run] = [KeyCode.LeftShift];
+        b.Buttons[GameInputs.Interact] = [KeyCode.E];
+        b.Buttons[GameInputs.Flashlight] = [KeyCode.F];
         return b;
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using TinselDread.Game.Platform.Controls;
 using TinselDread.Desktop.InputMapping;
 
 namespace TinselDread.Desktop.Settings;
@@ -221,9 +222,14 @@ internal static class SettingsFile
 
         if (e.TryGetProperty("buttons", out JsonElement buttons) && buttons.ValueKind == JsonValueKind.Object)
         {
+            var unused = new List<string>();
             foreach (JsonProperty b in buttons.EnumerateObject())
             {
-                if (TryReadKeys(b.Value, out KeyCode[] keys, out string problem))
+                if (!GameInputs.Is(b.Name, GameInputKind.Button))
+                {
+                    unused.Add(b.Name);
+                }
+                else if (TryReadKeys(b.Value, out KeyCode[] keys, out string problem))
                 {
                     bindings.Buttons[b.Name] = keys;
                 }
@@ -232,13 +238,20 @@ internal static class SettingsFile
                     Debug.LogWarning($"Settings file {source}: binding of button '{b.Name}' ignored ({problem}).");
                 }
             }
+
+            WarnUnused(unused, "button", source);
         }
 
         if (e.TryGetProperty("axes", out JsonElement axes) && axes.ValueKind == JsonValueKind.Object)
         {
+            var unused = new List<string>();
             foreach (JsonProperty a in axes.EnumerateObject())
             {
-                if (a.Value.ValueKind == JsonValueKind.Object
+                if (!GameInputs.Is(a.Name, GameInputKind.Axis))
+                {
+                    unused.Add(a.Name);
+                }
+                else if (a.Value.ValueKind == JsonValueKind.Object
                     && a.Value.TryGetProperty("negative", out JsonElement neg) && TryReadKeys(neg, out KeyCode[] n, out string problem)
                     && a.Value.TryGetProperty("positive", out JsonElement pos) && TryReadKeys(pos, out KeyCode[] p, out problem))
                 {
@@ -249,6 +262,17 @@ internal static class SettingsFile
                     Debug.LogWarning($"Settings file {source}: binding of axis '{a.Name}' ignored (it needs 'negative' and 'positive' key lists).");
                 }
             }
+
+            WarnUnused(unused, "axis", source);
+        }
+    }
+
+    // Older files bind names the game never read (weapons, d-pad, jump): one line for them all, not one each.
+    private static void WarnUnused(List<string> names, string kind, string source)
+    {
+        if (names.Count > 0)
+        {
+            Debug.LogWarning($"Settings file {source}: {kind} bindings for {string.Join(", ", names.Select(n => "'" + n + "'"))} ignored (the game reads no {kind} of that name).");
         }
     }
 

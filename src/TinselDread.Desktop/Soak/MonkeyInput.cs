@@ -1,5 +1,6 @@
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Platform.Controls;
 
 namespace TinselDread.Desktop.Soak;
 
@@ -36,7 +37,7 @@ internal sealed class MonkeyInput : IInputSource
     {
         _rng = new System.Random(seed);
         _buttons = bindings.Buttons.Keys.Order(StringComparer.Ordinal).ToArray();
-        _sideAxes = bindings.Axes.Keys.Where(a => a is not "Horizontal" and not "Vertical").Order(StringComparer.Ordinal).ToArray();
+        _sideAxes = bindings.Axes.Keys.Where(a => a is not GameInputs.Horizontal and not GameInputs.Vertical).Order(StringComparer.Ordinal).ToArray();
         _keys = bindings.Buttons.Values.SelectMany(k => k)
             .Concat(bindings.Axes.Values.SelectMany(a => a.Negative.Concat(a.Positive)))
             .Concat(ExtraKeys)
@@ -72,8 +73,8 @@ internal sealed class MonkeyInput : IInputSource
         }
 
         // Mostly full stick, sometimes standing still, sometimes in between.
-        _input.SetAxis("Horizontal", StickValue());
-        _input.SetAxis("Vertical", StickValue());
+        _input.SetAxis(GameInputs.Horizontal, StickValue());
+        _input.SetAxis(GameInputs.Vertical, StickValue());
         _nextMove = _clock + Between(0.3f, 3f);
         Counts.Moves++;
     }
@@ -97,8 +98,8 @@ internal sealed class MonkeyInput : IInputSource
         }
 
         Vector2 delta = _clock < _lookUntil ? _lookSpeed : Vector2.Zero;
-        _input.SetAxis("Mouse X", delta.X * DesktopInputSource.MouseLookScale);
-        _input.SetAxis("Mouse Y", delta.Y * DesktopInputSource.MouseLookScale);
+        _input.SetAxis(GameInputs.MouseX, delta.X * DesktopInputSource.MouseLookScale);
+        _input.SetAxis(GameInputs.MouseY, delta.Y * DesktopInputSource.MouseLookScale);
         if (delta != Vector2.Zero)
         {
             _input.AddMouseDelta(delta);

@@ -65,18 +65,5 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override WorldShape BuildShape(Transform t) => Build(t, _center, _radius, _height, _direction);
-
-    internal static WorldShape Build(Transform t, Vector3 center, float radius, float height, int direction)
-    {
-        Vector3 s = t.lossyScale;
-        Vector3 axisLocal = direction == 0 ? Vectors.Right : direction == 2 ? Vectors.Forward : Vectors.Up;
-        float axisScale = MathF.Abs(ShapeRaycast.Component(s, direction));
-        float radiusScale = direction == 0 ? MaxAbs(s.Y, s.Z) : direction == 1 ? MaxAbs(s.X, s.Z) : MaxAbs(s.X, s.Y);
-        float r = radius * radiusScale;
-        float half = MathF.Max(0f, height * axisScale * 0.5f - r);
-        Vector3 c = t.TransformPoint(center);
-        Vector3 axis = Vector3.Transform(axisLocal, t.rotation) * half;
-        return WorldShape.Capsule(c - axis, c + axis, r);
-    }
+    internal override WorldShape BuildShape(Transform t) => CapsuleShape.Oriented(t, _center, _radius, _height, _direction).ToWorld();
 }

@@ -142,14 +142,7 @@ public sealed class CharacterController : Collider
         return isGrounded;
     }
 
-    internal override WorldShape BuildShape(Transform t)
-    {
-        Vector3 s = t.lossyScale;
-        float r = _radius * MaxAbs(s.X, s.Z);
-        float half = MathF.Max(0f, _height * MathF.Abs(s.Y) * 0.5f - r);
-        Vector3 c = t.TransformPoint(_center);
-        return WorldShape.Capsule(c - new Vector3(0f, half, 0f), c + new Vector3(0f, half, 0f), r);
-    }
+    internal override WorldShape BuildShape(Transform t) => CapsuleShape.UprightOn(t, _center, _radius, _height).ToWorld();
 
     private void GatherCandidates(in WorldShape shape, Vector3 motion)
     {
@@ -157,7 +150,7 @@ public sealed class CharacterController : Collider
         Aabb to = new(from.Min + motion, from.Max + motion);
         Aabb sweep = Aabb.Union(from, to).Expanded(stepOffset + skinWidth + 0.01f);
         Candidates.Clear();
-        Simulation!.QueryBox(sweep, Candidates);
+        Simulation!.Queries.QueryBox(sweep, Candidates);
         Transform self = transform;
         int write = 0;
         for (int i = 0; i < Candidates.Count; i++)
@@ -310,7 +303,7 @@ public sealed class CharacterController : Collider
 
     private bool DeepestContact(Vector3 c, float r, float half, out Collider? collider, out Vector3 normal, out float depth)
     {
-        WorldShape capsule = WorldShape.Capsule(c - new Vector3(0f, half, 0f), c + new Vector3(0f, half, 0f), r);
+        WorldShape capsule = CapsuleShape.Upright(c, half, r).ToWorld();
         collider = null;
         normal = default;
         depth = 1e-6f;

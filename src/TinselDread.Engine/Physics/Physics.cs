@@ -39,7 +39,7 @@ public static class Physics
             return false;
         }
 
-        return PhysicsWorld.ForCurrentWorld().Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
+        return PhysicsWorld.ForCurrentWorld().Queries.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -81,7 +81,7 @@ public static class Physics
             return 0;
         }
 
-        int count = PhysicsWorld.ForCurrentWorld().RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, results);
+        int count = PhysicsWorld.ForCurrentWorld().Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, results);
         results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return count;
     }
@@ -96,7 +96,7 @@ public static class Physics
             return false;
         }
 
-        return PhysicsWorld.ForCurrentWorld().SphereCast(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
+        return PhysicsWorld.ForCurrentWorld().Queries.SphereCast(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
     }
 
     public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
@@ -126,7 +126,7 @@ public static class Physics
             return 0;
         }
 
-        PhysicsWorld.ForCurrentWorld().OverlapSphere(position, radius, layerMask, queryTriggerInteraction, results);
+        PhysicsWorld.ForCurrentWorld().Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, results);
         return results.Count;
     }
 

@@ -302,7 +302,7 @@ public sealed class Rigidbody : Behaviour
             }
 
             scratch.Clear();
-            world.QueryBox(mine.Shape.Bounds(), scratch);
+            world.Queries.QueryBox(mine.Shape.Bounds(), scratch);
             for (int j = 0; j < scratch.Count; j++)
             {
                 Collider other = scratch[j];

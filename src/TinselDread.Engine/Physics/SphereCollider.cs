@@ -29,11 +29,5 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override WorldShape BuildShape(Transform t)
-    {
-        Vector3 s = t.lossyScale;
-        float r = _radius * MaxAbs(MaxAbs(s.X, s.Y), s.Z);
-        Vector3 c = t.TransformPoint(_center);
-        return WorldShape.Capsule(c, c, r);
-    }
+    internal override WorldShape BuildShape(Transform t) => CapsuleShape.Sphere(t, _center, _radius).ToWorld();
 }

@@ -195,25 +195,7 @@ public static class PrimitiveMeshes
             return _positions.Count - 1;
         }
 
-        /// <summary>Adds a triangle wound clockwise seen from the side its vertex normals face; degenerate ones are dropped.</summary>
-        public void Triangle(int a, int b, int c)
-        {
-            Vector3 face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
-            if (face.LengthSquared() < 1e-12f)
-            {
-                return;
-            }
-
-            Vector3 outward = _normals[a] + _normals[b] + _normals[c];
-            if (Vector3.Dot(face, outward) < 0f)
-            {
-                (b, c) = (c, b);
-            }
-
-            _triangles.Add(a);
-            _triangles.Add(b);
-            _triangles.Add(c);
-        }
+        public void Triangle(int a, int b, int c) => TriangleWinding.Add(_triangles, _positions, _normals, a, b, c);
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
         {

@@ -1,24 +1,28 @@
-using System.Runtime.InteropServices;
-
 namespace TinselDread.Engine;
 
 /// <summary>
-/// Pointer routing for the canvases. In the input phase of each frame it lays out every canvas, finds the
-/// topmost graphic under the pointer that catches it, and sends the press, the drag and the release to the
-/// nearest selectable on or above that graphic (a click is a press and a release on the same interactable
-/// element). A graphic on top blocks what lies below even when its own button is not interactable; graphics
-/// that are not raycast targets or sit under a group that does not block raycasts let the pointer through.
+/// The canvases' frame system. In the input phase of each frame it lays out every canvas (<see cref="CanvasLayout"/>),
+/// finds the topmost graphic under the pointer that catches it, and sends the press, the drag and the release to the
+/// nearest selectable on or above that graphic (<see cref="PointerRouter"/>; a click is a press and a release on
+/// the same interactable element). A graphic on top blocks what lies below even when its own button is not
+/// interactable; graphics that are not raycast targets or sit under a group that does not block raycasts let the
+/// pointer through.
 /// Then the on-screen controls report their axes and buttons to <see cref="Input"/> for the same frame.
 /// The host only forwards the pointer (through an input source) and draws <see cref="GetDrawList"/>.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
-    private readonly List<UiDrawCommand> _elements = new();
-    private readonly List<Canvas> _roots = new();
+    private readonly CanvasLayout _layout = new();
+    private readonly PointerRouter _pointer;
+    private readonly PointerRouter _scripted;
     private readonly VirtualControlsInput _virtualInput = new();
     private readonly InputFrame _frame = new();
-    private readonly PointerState _pointer = new();
-    private readonly PointerState _scripted = new();
+
+    public UiSystem()
+    {
+        _pointer = new PointerRouter(_layout);
+        _scripted = new PointerRouter(_layout);
+    }
 
     /// <summary>The routing of the running world (the host adds it right after input; a world made without one gets it when a canvas needs it).</summary>
     public static UiSystem Current => Ensure();
@@ -55,9 +59,9 @@ public sealed class UiSystem : IFrameSystem
             return;
         }
 
-        Collect();
-        Route(_pointer, Input.mousePosition, Input.GetMouseButton(0));
-        IsPointerOverUI = TopmostIndex(Input.mousePosition) >= 0;
+        _layout.Collect();
+        _pointer.Route(Input.mousePosition, Input.GetMouseButton(0));
+        IsPointerOverUI = _layout.TopmostIndex(Input.mousePosition) >= 0;
 
         // Polled here rather than among Input's sources so the controls answer for this frame's pointer.
         _virtualInput.Poll(_frame);
@@ -65,8 +69,7 @@ public sealed class UiSystem : IFrameSystem
 
     public void Reset()
     {
-        _elements.Clear();
-        _roots.Clear();
+        _layout.Clear();
         _virtualInput.Clear();
         _pointer.Clear();
         _scripted.Clear();
@@ -79,24 +82,22 @@ public sealed class UiSystem : IFrameSystem
     /// </summary>
     public ReadOnlySpan<UiDrawCommand> GetDrawList()
     {
-        Collect();
-        return CollectionsMarshal.AsSpan(_elements);
+        _layout.Collect();
+        return _layout.Commands;
     }
 
     /// <summary>The element that would get a press at <paramref name="screenPoint"/> (pixels, top-left origin), or null — laid out now.</summary>
     public Selectable? HitTest(Vector2 screenPoint)
     {
-        Collect();
-        int index = TopmostIndex(screenPoint);
-        return index >= 0 ? _elements[index].Handler : null;
+        _layout.Collect();
+        return _layout.HandlerAt(screenPoint);
     }
 
     /// <summary>The graphic that catches the pointer at <paramref name="screenPoint"/>, or null — laid out now.</summary>
     public Graphic? RaycastGraphic(Vector2 screenPoint)
     {
-        Collect();
-        int index = TopmostIndex(screenPoint);
-        return index >= 0 ? _elements[index].graphic : null;
+        _layout.Collect();
+        return _layout.GraphicAt(screenPoint);
     }
 
     /// <summary>
@@ -105,10 +106,10 @@ public sealed class UiSystem : IFrameSystem
     /// </summary>
     public Selectable? Click(Vector2 screenPoint)
     {
-        Collect();
-        Route(_scripted, screenPoint, true);
+        _layout.Collect();
+        _scripted.Route(screenPoint, true);
         Selectable? downOn = _scripted.Pressed;
-        Route(_scripted, screenPoint, false);
+        _scripted.Route(screenPoint, false);
         Selectable? clicked = _scripted.LastClicked;
         if (_scripted.Hovered is { } over && !ReferenceEquals(over, _pointer.Hovered))
         {
@@ -173,244 +174,5 @@ public sealed class UiSystem : IFrameSystem
     {
         _pointer.Forget(selectable);
         _scripted.Forget(selectable);
-    }
-
-    private void Route(PointerState state, Vector2 position, bool down)
-    {
-        int index = TopmostIndex(position);
-        Selectable? hit = index >= 0 ? _elements[index].Handler : null;
-        state.LastClicked = null;
-
-        if (!ReferenceEquals(hit, state.Hovered))
-        {
-            if (state.Hovered is not null)
-            {
-                state.Hovered.isPointerInside = false;
-            }
-
-            state.Hovered = hit;
-        }
-
-        if (hit is not null)
-        {
-            hit.isPointerInside = true;
-        }
-
-        if (down && !state.WasDown)
-        {
-            if (hit is not null && hit.IsInteractable())
-            {
-                state.Pressed = hit;
-                hit.isPressed = true;
-                Call(hit, position, PointerCall.Down);
-            }
-        }
-        else if (down)
-        {
-            if (state.Pressed is { } held)
-            {
-                Call(held, position, PointerCall.Drag);
-            }
-        }
-        else if (state.WasDown && state.Pressed is { } released)
-        {
-            state.Pressed = null;
-            released.isPressed = false;
-            Call(released, position, PointerCall.Up);
-            if (ReferenceEquals(hit, released) && released.IsInteractable())
-            {
-                state.LastClicked = released;
-                Call(released, position, PointerCall.Click);
-            }
-        }
-
-        state.WasDown = down;
-    }
-
-    private static void Call(Selectable target, Vector2 position, PointerCall call)
-    {
-        try
-        {
-            switch (call)
-            {
-                case PointerCall.Down:
-                    target.PointerDown(position);
-                    break;
-                case PointerCall.Drag:
-                    target.PointerDrag(position);
-                    break;
-                case PointerCall.Up:
-                    target.PointerUp(position);
-                    break;
-                default:
-                    target.PointerClick();
-                    break;
-            }
-        }
-        catch (Exception ex)
-        {
-            World.ReportException(target, ex, "pointer " + call);
-        }
-    }
-
-    private int TopmostIndex(Vector2 position)
-    {
-        for (int i = _elements.Count - 1; i >= 0; i--)
-        {
-            UiDrawCommand e = _elements[i];
-            if (e.BlocksRaycasts && e.screenRect.Contains(position))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    /// <summary>Lays out every root canvas in sorting order and records its graphics in draw order.</summary>
-    private void Collect()
-    {
-        _elements.Clear();
-        _roots.Clear();
-        ComponentRegistry<Canvas> canvases = Canvas.enabledCanvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            Canvas c = canvases[i];
-            if (!c.isRootCanvas)
-            {
-                continue;
-            }
-
-            // Insertion keeps canvases of equal order in the order they were enabled.
-            int at = _roots.Count;
-            while (at > 0 && _roots[at - 1].sortingOrder > c.sortingOrder)
-            {
-                at--;
-            }
-
-            _roots.Insert(at, c);
-        }
-
-        int screenWidth = Screen.width;
-        int screenHeight = Screen.height;
-        var screen = new Rect(0f, 0f, screenWidth, screenHeight);
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            Canvas root = _roots[i];
-            Visit(root.transform, screen, null, 1f, true, true, null, root.sortingOrder);
-        }
-    }
-
-    private void Visit(Transform node, Rect parentRect, RectTransform? parentRt, float alpha, bool interactable, bool blocks, Selectable? handler, int sortingOrder)
-    {
-        GameObject go = node.gameObject;
-        if (!go.activeInHierarchy)
-        {
-            return;
-        }
-
-        RectTransform? rt = null;
-        Graphic? graphic = null;
-        Selectable? selectable = null;
-        CanvasGroup? group = null;
-        List<Component> components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case RectTransform r when !r.IsDestroyed:
-                    rt ??= r;
-                    break;
-                case Graphic g when g.isActiveAndEnabled:
-                    graphic ??= g;
-                    break;
-                case Selectable s when s.isActiveAndEnabled:
-                    selectable ??= s;
-                    break;
-                case CanvasGroup cg when cg.isActiveAndEnabled:
-                    group ??= cg;
-                    break;
-            }
-        }
-
-        if (group is not null)
-        {
-            if (group.ignoreParentGroups)
-            {
-                alpha = group.alpha;
-                interactable = group.interactable;
-                blocks = group.blocksRaycasts;
-            }
-            else
-            {
-                alpha *= group.alpha;
-                interactable &= group.interactable;
-                blocks &= group.blocksRaycasts;
-            }
-        }
-
-        if (selectable is not null)
-        {
-            selectable.GroupsAllowInteraction = interactable;
-            handler = selectable;
-        }
-
-        Rect rect = rt is null ? parentRect : parentRt is null ? rt.GetScreenRect() : rt.GetScreenRectUnder(parentRt);
-        if (graphic is not null)
-        {
-            Color color = graphic.color;
-            if (handler is not null && ReferenceEquals(handler.EffectiveTargetGraphic, graphic))
-            {
-                color *= handler.colors.TintFor(handler.currentSelectionState);
-            }
-
-            color.a *= alpha;
-            _elements.Add(new UiDrawCommand(graphic, rect, color, sortingOrder, handler, graphic.raycastTarget && blocks));
-        }
-
-        List<Transform> children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Visit(children[i], rect, rt ?? parentRt, alpha, interactable, blocks, handler, sortingOrder);
-        }
-    }
-
-    private enum PointerCall
-    {
-        Down,
-        Drag,
-        Up,
-        Click,
-    }
-
-    private sealed class PointerState
-    {
-        public Selectable? Hovered;
-        public Selectable? Pressed;
-        public Selectable? LastClicked;
-        public bool WasDown;
-
-        public void Forget(Selectable s)
-        {
-            if (ReferenceEquals(Hovered, s))
-            {
-                Hovered = null;
-            }
-
-            if (ReferenceEquals(Pressed, s))
-            {
-                Pressed = null;
-                s.isPressed = false;
-                s.PointerUp(Vector2.Zero);
-            }
-        }
-
-        public void Clear()
-        {
-            Hovered = null;
-            Pressed = null;
-            LastClicked = null;
-            WasDown = false;
-        }
     }
 }

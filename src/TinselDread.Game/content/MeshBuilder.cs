@@ -158,25 +158,7 @@ public sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
-    // Winding follows the engine's convention: clockwise seen from the side the normal faces.
-    private void Triangle(int a, int b, int c)
-    {
-        Vector3 face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
-        if (face.LengthSquared() < 1e-12f)
-        {
-            return;
-        }
-
-        Vector3 outward = _normals[a] + _normals[b] + _normals[c];
-        if (Vector3.Dot(face, outward) < 0f)
-        {
-            (b, c) = (c, b);
-        }
-
-        _triangles.Add(a);
-        _triangles.Add(b);
-        _triangles.Add(c);
-    }
+    private void Triangle(int a, int b, int c) => TriangleWinding.Add(_triangles, _positions, _normals, a, b, c);
 
     private static float Component(Vector3 v, int axis) => axis switch
     {

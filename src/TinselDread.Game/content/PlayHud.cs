@@ -1,4 +1,5 @@
 using TinselDread.Game.Kit;
+using TinselDread.Game.Platform.Controls;
 using TinselDread.Game.Play;
 using static TinselDread.Game.Content.HudWidgets;
 
@@ -108,8 +109,8 @@ public sealed class PlayHud : Behaviour
         Fill(knob, new Color(1f, 1f, 1f, 0.18f));
         stick.handle = knob.GetComponent<RectTransform>();
 
-        GameObject hand = VirtualButtonObject("HandButton", t, "Interact", "E", new Vector2(-60f, 150f));
-        GameObject run = VirtualButtonObject("RunButton", t, "Run", "RUN", new Vector2(-200f, 60f));
+        GameObject hand = VirtualButtonObject("HandButton", t, GameInputs.Interact, "E", new Vector2(-60f, 150f));
+        GameObject run = VirtualButtonObject("RunButton", t, GameInputs.Run, "RUN", new Vector2(-200f, 60f));
 
         manager.HideControls = [stickObject, hand, run, pauseButton, crosshair];
         BannerClearance.Attach(root, barFrame, box, pauseButton);

@@ -1,4 +1,6 @@
 using TinselDread.Game.Kit;
+using TinselDread.Game.Platform.Controls;
+
 namespace TinselDread.Game.Kit;
 
 /// <summary>
@@ -71,12 +73,12 @@ public sealed class FirstPersonController : Behaviour
         }
 
         // The look axes carry the mouse, the right stick and the touch pad alike; up is positive.
-        _yaw += Input.GetAxis("Mouse X") * lookSensitivity;
-        _pitch = Mathf.Clamp(_pitch + Input.GetAxis("Mouse Y") * lookSensitivity, -maxPitch, maxPitch);
+        _yaw += Input.GetAxis(GameInputs.MouseX) * lookSensitivity;
+        _pitch = Mathf.Clamp(_pitch + Input.GetAxis(GameInputs.MouseY) * lookSensitivity, -maxPitch, maxPitch);
         ApplyLook();
 
-        float x = Input.GetAxis("Horizontal");
-        float z = Input.GetAxis("Vertical");
+        float x = Input.GetAxis(GameInputs.Horizontal);
+        float z = Input.GetAxis(GameInputs.Vertical);
         if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
         {
             x += 1f;
@@ -104,7 +106,7 @@ public sealed class FirstPersonController : Behaviour
         }
 
         bool moving = wish.LengthSquared() > 0.01f;
-        IsRunning = moving && canRun && (Input.GetKey(KeyCode.LeftShift) || Input.GetButton("Run"));
+        IsRunning = moving && canRun && (Input.GetKey(KeyCode.LeftShift) || Input.GetButton(GameInputs.Run));
         float speed = IsRunning ? runSpeed : walkSpeed;
         Quaternion facing = Rotations.Euler(0f, _yaw, 0f);
         Vector3 forward = Vector3.Transform(Vectors.Forward, facing);

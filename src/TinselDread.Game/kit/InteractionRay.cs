@@ -1,4 +1,6 @@
 using TinselDread.Game.Kit;
+using TinselDread.Game.Platform.Controls;
+
 namespace TinselDread.Game.Kit;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class InteractionRay : Behaviour
                 _prompt = "[E] Pick up " + item.displayName;
             }
 
-            if (Input.GetKeyDown(KeyCode.E) || Input.GetButtonDown("Interact"))
+            if (Input.GetKeyDown(KeyCode.E) || Input.GetButtonDown(GameInputs.Interact))
             {
                 item.Take();
                 Target = null;

@@ -71,6 +71,9 @@ public sealed class IntruderAI : Behaviour
 
     public Vector3 LastKnownPlayerPosition => _lastKnown;
 
+    // The level of the floor it woke on, as the building's floors tell it (without them, the height it woke at).
+    private float FloorLevel => network?.Floors is { } floors ? floors.Level(floors.FloorOf(_floorY)) : _floorY;
+
     protected override void Awake()
     {
         _controller = GetComponent<CharacterController>();
@@ -196,7 +199,7 @@ public sealed class IntruderAI : Behaviour
         heard = false;
         Vector3 me = transform.position;
         Vector3 them = _player!.position;
-        if (MathF.Abs(them.Y - _floorY) > floorTolerance)
+        if (MathF.Abs(them.Y - FloorLevel) > floorTolerance)
         {
             return false;
         }
@@ -391,7 +394,7 @@ public sealed class IntruderAI : Behaviour
         Vector3 before = transform.position;
         controller.Move(new Vector3(velocity.X, _fallSpeed, velocity.Z) * dt);
         // It hunts one floor only: the stairs beyond the first steps are where the player can get away.
-        if (MathF.Abs(transform.position.Y - _floorY) > floorLeash)
+        if (MathF.Abs(transform.position.Y - FloorLevel) > floorLeash)
         {
             controller.Move(before - transform.position);
             _patrolTarget = -1;

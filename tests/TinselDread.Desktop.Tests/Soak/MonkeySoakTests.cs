@@ -23,7 +23,7 @@ public sealed class MonkeySoakTests : IDisposable
     [Fact]
     public void The_monkey_presses_only_what_a_player_could_and_drives_menu_round_trips()
     {
-        SoakReport report = Soak(6000, 1, ("Menu", SoakFixtures.Menu), ("Play", SoakFixtures.Play));
+        SoakReport report = Soak(8000, 1, ("Menu", SoakFixtures.Menu), ("Play", SoakFixtures.Play));
 
         Assert.True(report.Failures().Count == 0, report.Summary(null));
         Assert.DoesNotContain("LockedButton", SoakFixtures.Clicks.Keys);

@@ -36,6 +36,7 @@ public sealed class HouseFileTests
         { "itemSpots[4].surface", "\"flue\"", "item spot 'LivingFire': (0.95, 7) is not on its surface" },
         { "itemSpots[1].surface", "\"top\"", "item spot 'KitchenFloor': a room has one surface, \"floor\", not 'top'" },
         { "itemSpots[0].near", "\"G_Attic\"", "item spot 'KitchenCounter': unknown waypoint 'G_Attic'" },
+        { "itemSpots[0].near", "\"F_Bath\"", "item spot 'KitchenCounter': its waypoint 'F_Bath' is not on floor 'Ground' with it" },
         { "itemSpots[0].at", "[0.1, 0.1]", "item spot 'KitchenCounter': (0.1, 0.1) is not on its surface" },
         { "links[0][1]", "\"G_Attic\"", "links[0]: unknown waypoint 'G_Attic'" },
         { "links[1]", "[\"G_Front\", \"G_KitchenDoorHall\"]", "links[1]: 'G_Front' and 'G_KitchenDoorHall' are linked twice" },

@@ -617,6 +617,11 @@ public sealed class HousePlan
         }
 
         WaypointName(entry, spot.Near);
+        HouseRoom home = SpotRoom(spot);
+        if (_waypoints[spot.Near].Floor != home.Floor)
+        {
+            throw Fault(entry, "its waypoint '" + spot.Near + "' is not on floor '" + home.Floor + "' with it");
+        }
     }
 
     private void StairRoom(string entry, string field, string room, string floor, HouseStairs s)

@@ -1,17 +1,20 @@
 using Raylib_cs;
 using TinselDread.Desktop.Rendering;
+using Camera = TinselDread.Engine.Camera;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace TinselDread.PerfReport;
+namespace TinselDread.BenchSupport;
 
 /// <summary>
-/// The naive baseline for a scene: every mesh renderer drawn with Raylib's default material, one draw call each, every
-/// frame, from the same camera — no merging, no culling, no lighting. Built once from the scene as it stands.
+/// The bare-Raylib baseline for a scene, the same for every benchmark that compares the host against it: every
+/// enabled mesh renderer with triangles, snapshotted once as the scene stands, drawn every frame with its own
+/// DrawMesh in Raylib's default material (its material's flat colour, no lights, no merging, no culling) from the
+/// given camera. A frame is timed from BeginDrawing to the end of EndDrawing, swap included, like the host's.
 /// </summary>
-internal sealed unsafe class BareSceneLoop : IDisposable
+internal sealed class BareSceneLoop : IDisposable
 {
+    private readonly GpuMeshCache _meshes = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Raylib_cs.Color Colour)> _draws = new();
-    private readonly Dictionary<TinselDread.Engine.Mesh, Raylib_cs.Mesh> _uploaded = new();
     private readonly Raylib_cs.Material _material;
     private readonly Matrix4x4 _view;
     private readonly Matrix4x4 _projection;
@@ -28,14 +31,8 @@ internal sealed unsafe class BareSceneLoop : IDisposable
                 continue;
             }
 
-            if (!_uploaded.TryGetValue(mesh, out Raylib_cs.Mesh gpu))
-            {
-                gpu = GpuMeshUploader.Upload(mesh);
-                _uploaded[mesh] = gpu;
-            }
-
-            TinselDread.Engine.Color c = r.sharedMaterial?.color ?? TinselDread.Engine.Color.white;
-            _draws.Add((gpu, ViewMatrices.ForGl(r.transform.localToWorldMatrix), SceneRenderer.ToRaylib(c)));
+            TinselDread.Engine.Material m = r.sharedMaterial ?? TinselDread.Engine.Material.Default;
+            _draws.Add((_meshes.Get(mesh), ViewMatrices.ForGl(r.transform.localToWorldMatrix), SceneRenderer.ToRaylib(m.color)));
         }
 
         TinselDread.Engine.Transform t = camera.transform;
@@ -46,7 +43,7 @@ internal sealed unsafe class BareSceneLoop : IDisposable
     public int DrawCalls => _draws.Count;
 
     /// <summary>Draws one frame and returns its milliseconds (swap included).</summary>
-    public double Frame()
+    public unsafe double Frame()
     {
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -67,13 +64,5 @@ internal sealed unsafe class BareSceneLoop : IDisposable
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    public void Dispose()
-    {
-        foreach (Raylib_cs.Mesh mesh in _uploaded.Values)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-
-        _uploaded.Clear();
-    }
+    public void Dispose() => _meshes.Dispose();
 }

@@ -1,0 +1,55 @@
+namespace TinselDread.Game.Platform.Controls;
+
+/// <summary>
+/// Every named button and axis the game reads through <see cref="Engine.Input"/>, as constants for the readers and
+/// as one table for the host, which binds its keys, mouse and gamepad to exactly these (and a settings file's
+/// binding of any other name is ignored). A control the game starts reading is added here first.
+/// </summary>
+public static class GameInputs
+{
+    /// <summary>Walking sideways: -1 left, 1 right.</summary>
+    public const string Horizontal = "Horizontal";
+
+    /// <summary>Walking ahead: -1 back, 1 forward.</summary>
+    public const string Vertical = "Vertical";
+
+    /// <summary>Turning: look movement to the right this frame.</summary>
+    public const string MouseX = "Mouse X";
+
+    /// <summary>Looking up and down: look movement upwards this frame.</summary>
+    public const string MouseY = "Mouse Y";
+
+    public const string Run = "Run";
+
+    /// <summary>Takes what the interaction ray points at.</summary>
+    public const string Interact = "Interact";
+
+    /// <summary>Switches the torch of the desktop's walk-through room.</summary>
+    public const string Flashlight = "Flashlight";
+
+    /// <summary>The whole table, in the order a settings file lists it.</summary>
+    public static IReadOnlyList<GameInput> All { get; } =
+    [
+        new(Horizontal, GameInputKind.Axis),
+        new(Vertical, GameInputKind.Axis),
+        new(MouseX, GameInputKind.LookAxis),
+        new(MouseY, GameInputKind.LookAxis),
+        new(Run, GameInputKind.Button),
+        new(Interact, GameInputKind.Button),
+        new(Flashlight, GameInputKind.Button),
+    ];
+
+    /// <summary>Whether <paramref name="name"/> is in the table as a <paramref name="kind"/> (names are case-sensitive, like the readers').</summary>
+    public static bool Is(string name, GameInputKind kind)
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            if (All[i].Kind == kind && string.Equals(All[i].Name, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
