@@ -59,6 +59,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The item or tree the bot is heading for.</summary>
     public GameObject? Goal => _goal;
 
+    // The house's own answer to "which floor", from the network the bot walks.
+    private FloorLevels Floors => network?.Floors ?? HouseLayout.Floors;
+
     private int[] HopsDown => _hopsDown ??= Hops(groundFloor: true);
 
     private int[] HopsUp => _hopsUp ??= Hops(groundFloor: false);
@@ -71,7 +74,7 @@ public sealed class AutoplayBot : Behaviour
         var queue = new Queue<int>();
         for (int i = 0; i < net.Count; i++)
         {
-            bool onFloor = groundFloor ? net.Position(i).Y < 0.5f : net.Position(i).Y > 2.7f;
+            bool onFloor = Floors.StandsOn(net.Position(i).Y, groundFloor ? 0 : Floors.Count - 1);
             hops[i] = onFloor ? 0 : int.MaxValue;
             if (onFloor)
             {
@@ -259,7 +262,7 @@ public sealed class AutoplayBot : Behaviour
                 Vector3 p = net.Position(n);
                 // Away from the intruder, and never through it.
                 // ... and towards the other floor, where it cannot follow.
-                int[] hops = danger.Y > 1.6f ? HopsDown : HopsUp;
+                int[] hops = Floors.FloorOf(danger.Y) > 0 ? HopsDown : HopsUp;
                 float score = Flat(p - danger).Length() - Flat(p - here).Length() * 0.2f - hops[n] * 1.5f;
                 if (PastIntruder(p, here, intruder))
                 {
@@ -334,8 +337,9 @@ public sealed class AutoplayBot : Behaviour
         }
 
         GRM_AIWaypointNetwork net = network!;
-        int[] safe = floor > 1.6f ? HopsDown : HopsUp;
-        int[] theirs = floor > 1.6f ? HopsUp : HopsDown;
+        bool upstairs = Floors.FloorOf(floor) > 0;
+        int[] safe = upstairs ? HopsDown : HopsUp;
+        int[] theirs = upstairs ? HopsUp : HopsDown;
         // The coast is clear when no waypoint of the way from the stairs to the goal is near the intruder.
         int foot = -1;
         for (int i = 0; i < net.Count; i++)
@@ -425,12 +429,12 @@ public sealed class AutoplayBot : Behaviour
         int fallback = -1;
         float bestDistance = float.MaxValue;
         float fallbackDistance = float.MaxValue;
+        // Items rest on furniture up to a mantelpiece high; the floor they are on is what counts.
+        int floor = Floors.FloorOf(target.Y);
         for (int i = 0; i < net.Count; i++)
         {
-            // Items rest on furniture up to a mantelpiece high; the floor they are on is what counts.
             Vector3 p = net.Position(i);
-            float floor = target.Y > HouseLayout.StoreyHeight - 0.6f ? HouseLayout.StoreyHeight : 0f;
-            if (MathF.Abs(p.Y - floor) > 0.3f)
+            if (!Floors.StandsOn(p.Y, floor, 0.3f))
             {
                 continue;
             }
@@ -525,7 +529,7 @@ public sealed class AutoplayBot : Behaviour
         if (!_finished)
         {
             _finished = true;
-            _exitCode = exitCode;
+            _exitCode = quitWhenDone ? AutoplaySaveCheck.Confirm(exitCode) : exitCode;
             Debug.Log((exitCode == 0 ? "Autoplay: level completed" : "Autoplay: level failed") + " at frame " + Time.frameCount);
         }
 

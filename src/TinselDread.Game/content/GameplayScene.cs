@@ -50,14 +50,14 @@ public static class GameplayScene
         ChristmasTree tree = ChristmasTreeModel.Build(TreePosition, out BoxCollider treeTrigger);
 
         var waypoints = new GameObject("Waypoints");
-        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform, "G_", "S_", "F_");
+        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform);
 
         var firstFloor = new GameObject("FirstFloorAI");
-        GRM_AIWaypointNetwork upstairs = HouseNetworks.Build("FirstFloorNetwork", firstFloor.transform, "F_");
-        IntruderAI upper = IntruderFigure.Build("Intruder", FirstFloorIntruderSpawn, 90f, upstairs, firstFloor.transform);
+        GRM_AIWaypointNetwork upstairs = HouseNetworks.BuildFloor("FirstFloorNetwork", firstFloor.transform, Floors.FloorOf(FirstFloorIntruderSpawn.Y));
+        IntruderAI upper = IntruderFigure.Build("Intruder", FirstFloorIntruderSpawn, FirstFloorIntruderYaw, upstairs, firstFloor.transform);
         var groundFloor = new GameObject("GroundFloorAI");
-        GRM_AIWaypointNetwork downstairs = HouseNetworks.Build("GroundFloorNetwork", groundFloor.transform, "G_");
-        IntruderAI lower = IntruderFigure.Build("Intruder", GroundFloorIntruderSpawn, -90f, downstairs, groundFloor.transform);
+        GRM_AIWaypointNetwork downstairs = HouseNetworks.BuildFloor("GroundFloorNetwork", groundFloor.transform, Floors.FloorOf(GroundFloorIntruderSpawn.Y));
+        IntruderAI lower = IntruderFigure.Build("Intruder", GroundFloorIntruderSpawn, GroundFloorIntruderYaw, downstairs, groundFloor.transform);
 
         var levelsRoot = new GameObject("Levels");
         var levels = new Level[Layouts.Length];
@@ -69,10 +69,7 @@ public static class GameplayScene
             for (int i = 0; i < items.Length; i++)
             {
                 (ItemKind kind, string spotName) = Layouts[l][i];
-                ItemSpot spot = FindSpot(spotName);
-                float floorY = spot.NearWaypoint.StartsWith('F') ? StoreyHeight : 0f;
-                var at = new Vector3(spot.Position.X, floorY + spot.Position.Y, spot.Position.Z);
-                items[i] = ChristmasItems.Build(kind, at, kind + "_" + (i + 1), layout.transform);
+                items[i] = ChristmasItems.Build(kind, FindSpot(spotName).Position, kind + "_" + (i + 1), layout.transform);
             }
 
             Level hunt = layout.AddComponent<Level>();

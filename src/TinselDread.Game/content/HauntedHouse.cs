@@ -1,14 +1,14 @@
+using TinselDread.Game.Content.Houses;
 using static TinselDread.Game.Content.HouseLayout;
 
 namespace TinselDread.Game.Content;
 
-/// <summary>Builds the house of <see cref="HouseLayout"/>: floors, walls, stairs, furniture, windows onto the snow, lights.</summary>
+/// <summary>
+/// Builds the house of <see cref="HouseLayout"/> from its file: floors, walls, stairs, furniture, windows onto the
+/// snow, lights, trigger volumes. The file says where things are; this says how a wall, a table or a bed is made.
+/// </summary>
 public static class HauntedHouse
 {
-    private static readonly Color Warm = new(1f, 0.72f, 0.42f);
-    private static readonly Color Candle = new(1f, 0.55f, 0.25f);
-    private static readonly Color Moon = new(0.45f, 0.55f, 0.8f);
-
     /// <summary>Builds the house under a new root object and returns it.</summary>
     public static GameObject Build()
     {
@@ -27,11 +27,16 @@ public static class HauntedHouse
         }
 
         Stairs(b, m);
-        Furniture(b, m);
+        foreach (HousePiece piece in Plan.File.Pieces)
+        {
+            Piece(b, m, piece);
+        }
+
         Outside(b, m);
         b.Finish();
 
         Lights(root.transform);
+        Triggers(root.transform);
         SetMood();
         return root;
     }
@@ -39,24 +44,23 @@ public static class HauntedHouse
     /// <summary>Night in a house with no power to spare: near-black ambient, cold fog that swallows the far end of a room.</summary>
     public static void SetMood()
     {
-        RenderSettings.ambientLight = new Color(0.06f, 0.06f, 0.09f);
+        HouseMood mood = Plan.File.Mood;
+        RenderSettings.ambientLight = Colour(mood.Ambient);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.02f, 0.02f, 0.035f);
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogDensity = 0.085f;
+        RenderSettings.fogColor = Colour(mood.FogColour);
+        RenderSettings.fogMode = Enum.Parse<FogMode>(mood.FogMode);
+        RenderSettings.fogDensity = (float)mood.FogDensity;
     }
+
+    private static Color Colour(double[] c) => new((float)c[0], (float)c[1], (float)c[2], c.Length > 3 ? (float)c[3] : 1f);
 
     private static void FloorAndCeiling(HouseBuilder b, HouseMaterials m, Room room)
     {
-        float y = room.Floor * StoreyHeight;
-        Material floor = room.Finish switch
-        {
-            RoomFinish.Tiles => m.Tiles,
-            RoomFinish.Carpet => m.Carpet,
-            _ => m.Wood,
-        };
+        float y = Floors.Level(room.Floor);
+        Material floor = m.Named(room.Finish);
+        HouseStairs? stairs = Plan.File.Stairs;
 
-        if (room.Name == "Landing")
+        if (room.Name == stairs?.UpperRoom)
         {
             // The stairwell is open: floor only around it, and a rail along its edge.
             b.Solid(new Vector3(room.MinX, y - 0.2f, room.MinZ), new Vector3(StairMinX, y, room.MaxZ), floor);
@@ -65,19 +69,16 @@ public static class HauntedHouse
             Rail(b, m, new Vector3(StairMinX - 0.05f, y, StairStartZ), new Vector3(StairMinX + 0.05f, y, StairEndZ));
             Rail(b, m, new Vector3(StairMinX, y, StairStartZ - 0.05f), new Vector3(room.MaxX, y, StairStartZ + 0.05f));
         }
-        else if (room.Floor == 0)
-        {
-            b.Solid(new Vector3(room.MinX, -0.2f, room.MinZ), new Vector3(room.MaxX, 0f, room.MaxZ), floor);
-        }
         else
         {
             b.Solid(new Vector3(room.MinX, y - 0.2f, room.MinZ), new Vector3(room.MaxX, y, room.MaxZ), floor);
         }
 
+        // Only the top floor's ceilings block: below them is the floor of the storey above.
         float top = y + CeilingHeight;
-        if (room.Floor == 1 || room.Name != "Hall")
+        if (room.Name != stairs?.LowerRoom)
         {
-            b.Solid(new Vector3(room.MinX, top, room.MinZ), new Vector3(room.MaxX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: room.Floor == 1);
+            b.Solid(new Vector3(room.MinX, top, room.MinZ), new Vector3(room.MaxX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: room.Floor == Floors.Count - 1);
         }
         else
         {
@@ -94,11 +95,10 @@ public static class HauntedHouse
 
     private static void BuildWall(HouseBuilder b, HouseMaterials m, Wall wall)
     {
-        float y0 = wall.Floor * StoreyHeight;
+        float y0 = Floors.Level(wall.Floor);
         float y1 = y0 + CeilingHeight;
         bool alongX = MathF.Abs(wall.Z1 - wall.Z0) < 0.01f;
         float length = alongX ? wall.X1 - wall.X0 : wall.Z1 - wall.Z0;
-        bool outer = alongX ? wall.Z0 is 0f or Depth : wall.X0 is 0f or Width;
         Material surface = m.Wallpaper;
         float cursor = 0f;
         Opening[] openings = wall.Openings;
@@ -129,7 +129,7 @@ public static class HauntedHouse
             {
                 WindowPane(b, m, wall, alongX, o, y0);
             }
-            else if (outer)
+            else if (o.Shut)
             {
                 // The front door: shut, heavy, and no way out.
                 Vector3 min = Point(wall, alongX, a, -0.06f, y0);
@@ -244,14 +244,17 @@ public static class HauntedHouse
 
     private static void Stairs(HouseBuilder b, HouseMaterials m)
     {
-        float rise = StoreyHeight / StairSteps;
+        HouseStairs stairs = Plan.File.Stairs!;
+        float foot = Plan.Level(stairs.From);
+        float head = Plan.Level(stairs.To);
+        float rise = (head - foot) / StairSteps;
         float run = (StairEndZ - StairStartZ) / StairSteps;
         for (int i = 0; i < StairSteps; i++)
         {
             float z0 = StairStartZ + i * run;
-            float top = (i + 1) * rise;
-            b.Solid(new Vector3(StairMinX, 0f, z0), new Vector3(StairMaxX, top, StairEndZ), m.Wood, new Color(0.8f, 0.75f, 0.7f), collide: false);
-            b.Block(new Vector3(StairMinX, 0f, z0), new Vector3(StairMaxX, top, z0 + run));
+            float top = foot + (i + 1) * rise;
+            b.Solid(new Vector3(StairMinX, foot, z0), new Vector3(StairMaxX, top, StairEndZ), m.Wood, new Color(0.8f, 0.75f, 0.7f), collide: false);
+            b.Block(new Vector3(StairMinX, foot, z0), new Vector3(StairMaxX, top, z0 + run));
             // A worn runner up the middle.
             b.Solid(new Vector3(StairMinX + 0.3f, top, z0), new Vector3(StairMaxX - 0.3f, top + 0.01f, z0 + run), m.Carpet, new Color(0.8f, 0.3f, 0.3f), false);
         }
@@ -260,98 +263,80 @@ public static class HauntedHouse
         for (int i = 0; i < StairSteps; i += 2)
         {
             float z = StairStartZ + (i + 0.5f) * run;
-            float y = (i + 1) * rise;
+            float y = foot + (i + 1) * rise;
             b.Solid(new Vector3(StairMinX - 0.04f, y, z - 0.025f), new Vector3(StairMinX + 0.01f, y + 0.9f, z + 0.025f), m.DarkWood, new Color(0.45f, 0.32f, 0.24f), false);
         }
 
         // The open side of the flight: nobody steps off it into the hall.
-        b.Block(new Vector3(StairMinX - 0.08f, 0f, StairStartZ + 0.8f), new Vector3(StairMinX, StoreyHeight + 1f, StairEndZ));
+        b.Block(new Vector3(StairMinX - 0.08f, foot, StairStartZ + 0.8f), new Vector3(StairMinX, head + 1f, StairEndZ));
     }
 
-    private static void Furniture(HouseBuilder b, HouseMaterials m)
+    private static void Piece(HouseBuilder b, HouseMaterials m, HousePiece p)
     {
-        Color wood = new(0.55f, 0.38f, 0.26f);
-        Color pale = new(0.85f, 0.82f, 0.78f);
-        const float f1 = StoreyHeight;
-
-        // Living room: fireplace, sofas, armchair, coffee table, rug, bookcase.
-        b.Solid(new Vector3(0f, 0f, 6f), new Vector3(0.7f, 1.25f, 8f), m.Brick);
-        b.Solid(new Vector3(0f, 1.25f, 5.9f), new Vector3(1.2f, 1.32f, 8.1f), m.DarkWood, wood);
-        b.Solid(new Vector3(0f, 1.32f, 6.3f), new Vector3(0.5f, CeilingHeight, 7.7f), m.Brick);
-        b.Solid(new Vector3(0.55f, 0f, 6.45f), new Vector3(0.72f, 0.8f, 7.55f), m.Soot, Color.white, false);
-        b.Solid(new Vector3(0.3f, 0.02f, 6.7f), new Vector3(0.6f, 0.18f, 7.3f), m.Embers, Color.white, false);
-        Sofa(b, m, new Vector3(2.8f, 0f, 5.0f), new Vector3(3.7f, 0f, 6.6f), 90f);
-        Sofa(b, m, new Vector3(2.6f, 0f, 11.2f), new Vector3(4.6f, 0f, 11.9f), 0f);
-        b.Solid(new Vector3(1.9f, 0f, 8.9f), new Vector3(2.7f, 0.45f, 9.7f), m.Velvet, new Color(0.6f, 0.5f, 0.5f));
-        b.Solid(new Vector3(1.9f, 0.45f, 9.55f), new Vector3(2.7f, 1.1f, 9.7f), m.Velvet, new Color(0.6f, 0.5f, 0.5f), false);
-        Table(b, m, new Vector3(1.6f, 0f, 5.4f), new Vector3(2.4f, 0.42f, 6.4f), wood);
-        b.Solid(new Vector3(1.2f, 0.005f, 4.6f), new Vector3(4.2f, 0.015f, 9.4f), m.Rug, Color.white, false);
-        Bookcase(b, m, new Vector3(5.2f, 0f, 0.12f), new Vector3(6.8f, 2.1f, 0.5f), wood);
-
-        // Hall: a side table and the coat stand by the front door.
-        Table(b, m, new Vector3(7.1f, 0f, 7.5f), new Vector3(7.5f, 0.8f, 8.5f), wood);
-        b.Solid(new Vector3(9.3f, 0f, 0.3f), new Vector3(9.4f, 1.8f, 0.4f), m.DarkWood, wood);
-        b.Solid(new Vector3(9.0f, 1.4f, 0.2f), new Vector3(9.7f, 1.6f, 0.5f), m.Velvet, new Color(0.25f, 0.25f, 0.3f), false);
-
-        // Kitchen: counters, stove, fridge, table.
-        b.Solid(new Vector3(14.7f, 0f, 0.1f), new Vector3(15.9f, 0.9f, 4.2f), m.DarkWood, pale);
-        b.Solid(new Vector3(14.65f, 0.9f, 0.1f), new Vector3(15.9f, 0.95f, 4.2f), m.Tiles, pale, false);
-        b.Solid(new Vector3(11.2f, 0f, 0.1f), new Vector3(14.6f, 0.9f, 0.7f), m.DarkWood, pale);
-        b.Solid(new Vector3(11.2f, 0.9f, 0.1f), new Vector3(14.6f, 0.95f, 0.75f), m.Tiles, pale, false);
-        b.Solid(new Vector3(15.1f, 0f, 4.4f), new Vector3(15.9f, 1.9f, 5.2f), m.Metal, new Color(0.7f, 0.72f, 0.7f));
-        Table(b, m, new Vector3(11.2f, 0f, 3.8f), new Vector3(12.2f, 0.78f, 4.8f), wood);
-
-        // Dining room: long table and chairs, a sideboard.
-        Table(b, m, new Vector3(12.8f, 0f, 9.4f), new Vector3(14.4f, 0.8f, 10.8f), wood);
-        for (int i = 0; i < 2; i++)
+        HouseRoom room = Plan.Room(p.Room);
+        Color tint = Plan.Colour(p.Tint);
+        switch (p.Kind)
         {
-            float x = 13.1f + i * 0.8f;
-            Chair(b, m, new Vector3(x, 0f, 8.8f), wood);
-            Chair(b, m, new Vector3(x, 0f, 11.0f), wood);
+            case "box":
+                b.Solid(Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), m.Named(p.Material!), tint, p.Collide);
+                break;
+            case "table":
+                Table(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), tint);
+                break;
+            case "bookcase":
+                Bookcase(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), tint);
+                break;
+            case "sofa":
+                Sofa(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), backAlongX: p.Back == "+x");
+                break;
+            case "bed":
+                Bed(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), m.Named(p.Material!));
+                break;
+            case "chairs":
+                // The file places the first chair and the spacing; the rest step on from it along x.
+                Vector3 first = Plan.InRoom(room, p.At!);
+                for (int i = 0; i < p.Count; i++)
+                {
+                    float x = first.X + i * (float)p.Step;
+                    foreach (double row in p.Rows ?? [0])
+                    {
+                        Chair(b, m, new Vector3(x, first.Y, (float)(room.Min[1] + p.At![2] + row)), tint);
+                    }
+                }
+
+                break;
+            default:
+                foreach (HousePiecePart part in p.Parts!)
+                {
+                    Vector3 min = Plan.InRoom(room, part.Min);
+                    Vector3 max = Plan.InRoom(room, part.Max);
+                    if (part.Blocker)
+                    {
+                        b.Block(min, max);
+                    }
+                    else
+                    {
+                        b.Solid(min, max, m.Named(part.Material!), Plan.Colour(part.Tint), part.Collide);
+                    }
+                }
+
+                break;
         }
-
-        b.Solid(new Vector3(15.4f, 0f, 9.2f), new Vector3(15.9f, 0.9f, 11.4f), m.DarkWood, wood);
-
-        // Master bedroom: bed, dresser, wardrobe.
-        Bed(b, m, new Vector3(0.2f, f1, 1.6f), new Vector3(2.4f, f1, 4.0f), m.Linen);
-        b.Solid(new Vector3(4.6f, f1, 0.1f), new Vector3(6.4f, f1 + 1.0f, 0.6f), m.DarkWood, wood);
-        b.Solid(new Vector3(0.1f, f1, 4.6f), new Vector3(0.7f, f1 + 2.2f, 5.8f), m.DarkWood, wood);
-
-        // Guest bedroom: bed, desk, chair.
-        Bed(b, m, new Vector3(0.2f, f1, 8.5f), new Vector3(2.4f, f1, 10.9f), m.Velvet);
-        Table(b, m, new Vector3(5.0f, f1, 11.3f), new Vector3(6.6f, f1 + 0.9f, 11.9f), wood);
-        Chair(b, m, new Vector3(5.8f, f1, 11.05f), wood);
-
-        // Landing: console table with a shelf.
-        Table(b, m, new Vector3(7.1f, f1, 5.3f), new Vector3(7.5f, f1 + 1.0f, 6.7f), wood);
-
-        // Bathroom: tub, sink, toilet, all tiled.
-        b.Solid(new Vector3(13.5f, f1, 0.1f), new Vector3(15.9f, f1 + 0.6f, 1.0f), m.Porcelain, Color.white);
-        b.Solid(new Vector3(13.65f, f1 + 0.4f, 0.2f), new Vector3(15.75f, f1 + 0.61f, 0.9f), m.Water, Color.white, false);
-        b.Solid(new Vector3(10.9f, f1, 0.1f), new Vector3(11.6f, f1 + 0.9f, 0.6f), m.Porcelain, Color.white);
-        b.Solid(new Vector3(10.95f, f1 + 1.2f, 0.1f), new Vector3(11.55f, f1 + 1.9f, 0.12f), m.Mirror, Color.white, false);
-        b.Solid(new Vector3(15.3f, f1, 3.6f), new Vector3(15.9f, f1 + 0.45f, 4.3f), m.Porcelain, Color.white);
-
-        // Child's bedroom: small bed, toy chest, a rocking horse.
-        Bed(b, m, new Vector3(14.9f, f1, 5.3f), new Vector3(15.9f, f1, 7.5f), m.Linen);
-        b.Solid(new Vector3(15.0f, f1, 11.0f), new Vector3(15.9f, f1 + 0.55f, 11.9f), m.DarkWood, new Color(0.7f, 0.35f, 0.3f));
-        b.Solid(new Vector3(12.2f, f1 + 0.3f, 11.0f), new Vector3(13.2f, f1 + 0.75f, 11.35f), m.DarkWood, new Color(0.8f, 0.75f, 0.7f));
-        b.Solid(new Vector3(12.15f, f1 + 0.6f, 11.0f), new Vector3(12.45f, f1 + 1.05f, 11.35f), m.DarkWood, new Color(0.8f, 0.75f, 0.7f), false);
-        b.Block(new Vector3(12.1f, f1, 10.9f), new Vector3(13.3f, f1 + 0.8f, 11.45f));
     }
 
-    private static void Sofa(HouseBuilder b, HouseMaterials m, Vector3 min, Vector3 max, float facing)
+    private static void Sofa(HouseBuilder b, HouseMaterials m, Vector3 min, Vector3 max, bool backAlongX)
     {
         Color tint = new(0.75f, 0.65f, 0.65f);
-        b.Solid(min, new Vector3(max.X, 0.45f, max.Z), m.Velvet, tint);
-        // The back rest sits on the side away from where the sofa faces.
-        if (facing == 90f)
+        float seat = min.Y + (float)HousePlan.SofaSeat;
+        b.Solid(min, new Vector3(max.X, seat, max.Z), m.Velvet, tint);
+        // The back rest runs along the high-x or the high-z side, away from where the sofa faces.
+        if (backAlongX)
         {
-            b.Solid(new Vector3(max.X - 0.2f, 0.45f, min.Z), new Vector3(max.X, 0.95f, max.Z), m.Velvet, tint, false);
+            b.Solid(new Vector3(max.X - 0.2f, seat, min.Z), new Vector3(max.X, max.Y, max.Z), m.Velvet, tint, false);
         }
         else
         {
-            b.Solid(new Vector3(min.X, 0.45f, max.Z - 0.2f), new Vector3(max.X, 0.95f, max.Z), m.Velvet, tint, false);
+            b.Solid(new Vector3(min.X, seat, max.Z - 0.2f), new Vector3(max.X, max.Y, max.Z), m.Velvet, tint, false);
         }
     }
 
@@ -368,7 +353,7 @@ public static class HauntedHouse
 
     private static void Chair(HouseBuilder b, HouseMaterials m, Vector3 at, Color wood)
     {
-        b.Solid(at + new Vector3(-0.2f, 0.42f, -0.2f), at + new Vector3(0.2f, 0.46f, 0.2f), m.DarkWood, wood, false);
+        b.Solid(at + new Vector3(-0.2f, 0.42f, -0.2f), at + new Vector3(0.2f, (float)HousePlan.ChairSeat, 0.2f), m.DarkWood, wood, false);
         b.Solid(at + new Vector3(-0.2f, 0f, -0.2f), at + new Vector3(-0.16f, 0.42f, -0.16f), m.DarkWood, wood, false);
         b.Solid(at + new Vector3(0.16f, 0f, -0.2f), at + new Vector3(0.2f, 0.42f, -0.16f), m.DarkWood, wood, false);
         b.Solid(at + new Vector3(-0.2f, 0f, 0.16f), at + new Vector3(-0.16f, 1f, 0.2f), m.DarkWood, wood, false);
@@ -381,12 +366,13 @@ public static class HauntedHouse
     {
         Color wood = new(0.45f, 0.3f, 0.22f);
         b.Solid(min, new Vector3(max.X, min.Y + 0.35f, max.Z), m.DarkWood, wood);
-        b.Solid(new Vector3(min.X + 0.02f, min.Y + 0.35f, min.Z + 0.02f), new Vector3(max.X - 0.02f, min.Y + 0.6f, max.Z - 0.02f), cover, Color.white, false);
+        float top = min.Y + (float)HousePlan.BedCover;
+        b.Solid(new Vector3(min.X + 0.02f, min.Y + 0.35f, min.Z + 0.02f), new Vector3(max.X - 0.02f, top, max.Z - 0.02f), cover, Color.white, false);
         bool alongZ = max.Z - min.Z > max.X - min.X;
         if (alongZ)
         {
-            b.Solid(new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y + 1.1f, min.Z + 0.08f), m.DarkWood, wood, false);
-            b.Solid(new Vector3(min.X + 0.2f, min.Y + 0.6f, min.Z + 0.15f), new Vector3(max.X - 0.2f, min.Y + 0.72f, min.Z + 0.55f), m.Linen, new Color(0.9f, 0.9f, 0.85f), false);
+            b.Solid(new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, max.Y, min.Z + 0.08f), m.DarkWood, wood, false);
+            b.Solid(new Vector3(min.X + 0.2f, top, min.Z + 0.15f), new Vector3(max.X - 0.2f, min.Y + 0.72f, min.Z + 0.55f), m.Linen, new Color(0.9f, 0.9f, 0.85f), false);
         }
     }
 
@@ -418,12 +404,14 @@ public static class HauntedHouse
     private static void Outside(HouseBuilder b, HouseMaterials m)
     {
         // Snow all around, so the windows show a white ground under the night.
-        b.Solid(new Vector3(-30f, -0.4f, -30f), new Vector3(46f, -0.2f, -0.01f), m.SnowGround, Color.white, false);
-        b.Solid(new Vector3(-30f, -0.4f, 12.01f), new Vector3(46f, -0.2f, 42f), m.SnowGround, Color.white, false);
-        b.Solid(new Vector3(-30f, -0.4f, 0f), new Vector3(-0.01f, -0.2f, 12f), m.SnowGround, Color.white, false);
-        b.Solid(new Vector3(16.01f, -0.4f, 0f), new Vector3(46f, -0.2f, 12f), m.SnowGround, Color.white, false);
-        // The roof slab keeps the first floor's ceiling from showing the sky.
-        b.Solid(new Vector3(-0.3f, 2f * StoreyHeight - 0.2f + 0.01f, -0.3f), new Vector3(Width + 0.3f, 2f * StoreyHeight + 0.2f, Depth + 0.3f), m.DarkWood, new Color(0.2f, 0.18f, 0.18f), false);
+        const float reach = 30f;
+        b.Solid(new Vector3(-reach, -0.4f, -reach), new Vector3(Width + reach, -0.2f, -0.01f), m.SnowGround, Color.white, false);
+        b.Solid(new Vector3(-reach, -0.4f, Depth + 0.01f), new Vector3(Width + reach, -0.2f, Depth + reach), m.SnowGround, Color.white, false);
+        b.Solid(new Vector3(-reach, -0.4f, 0f), new Vector3(-0.01f, -0.2f, Depth), m.SnowGround, Color.white, false);
+        b.Solid(new Vector3(Width + 0.01f, -0.4f, 0f), new Vector3(Width + reach, -0.2f, Depth), m.SnowGround, Color.white, false);
+        // The roof slab keeps the top floor's ceiling from showing the sky.
+        float roof = Floors.Level(Floors.Count - 1) + StoreyHeight;
+        b.Solid(new Vector3(-0.3f, roof - 0.2f + 0.01f, -0.3f), new Vector3(Width + 0.3f, roof + 0.2f, Depth + 0.3f), m.DarkWood, new Color(0.2f, 0.18f, 0.18f), false);
     }
 
     private static void Lights(Transform root)
@@ -431,40 +419,64 @@ public static class HauntedHouse
         var lights = new GameObject("Lights");
         lights.transform.SetParent(root, false);
 
-        Bulb(lights.transform, "LivingLamp", new Vector3(5.5f, 1.6f, 10.5f), Warm, 1.1f, 7f, flicker: false);
-        Bulb(lights.transform, "Fire", new Vector3(0.9f, 0.5f, 7f), Candle, 1.6f, 6f, flicker: true);
-        Bulb(lights.transform, "HallBulb", new Vector3(8f, 2.7f, 2f), Warm, 0.9f, 6f, flicker: true);
-        Bulb(lights.transform, "KitchenBulb", new Vector3(13f, 2.7f, 3.5f), new Color(0.9f, 0.85f, 0.65f), 0.8f, 6.5f, flicker: true);
-        Bulb(lights.transform, "DiningCandles", new Vector3(13.6f, 1.1f, 10.1f), Candle, 0.9f, 5f, flicker: true);
-        Bulb(lights.transform, "LandingBulb", new Vector3(8f, StoreyHeight + 2.7f, 10.5f), Warm, 0.7f, 6f, flicker: true);
-        Bulb(lights.transform, "MasterLamp", new Vector3(0.6f, StoreyHeight + 1.0f, 1.0f), Warm, 0.8f, 5f, flicker: false);
-        Bulb(lights.transform, "GuestLamp", new Vector3(6f, StoreyHeight + 1.2f, 11.5f), Warm, 0.6f, 5f, flicker: true);
-        Bulb(lights.transform, "BathBulb", new Vector3(13f, StoreyHeight + 2.7f, 2.5f), new Color(0.75f, 0.85f, 0.8f), 0.7f, 5.5f, flicker: true);
-        Bulb(lights.transform, "NightLight", new Vector3(13.5f, StoreyHeight + 0.4f, 11.7f), new Color(0.6f, 0.4f, 0.9f), 0.6f, 4f, flicker: false);
+        var groupSeeds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (HouseLight l in Plan.File.Lights)
+        {
+            Vector3 position = Plan.InRoom(Plan.Room(l.Room), l.At);
+            var go = new GameObject(l.Name);
+            go.transform.SetParent(lights.transform, false);
+            go.transform.position = position;
+            var light = go.AddComponent<Light>();
+            light.type = LightType.Point;
+            light.color = Plan.Colour(l.Colour);
+            light.intensity = (float)l.Intensity;
+            light.range = (float)l.Range;
+            if (l.Flicker)
+            {
+                // Each bulb fails in its own rhythm; the bulbs of one group share the first one's, like a bad circuit.
+                int seed = l.Name.Length * 17 + (int)(position.X * 13f + position.Z * 7f);
+                if (l.FlickerGroup is { } group && !groupSeeds.TryAdd(group, seed))
+                {
+                    seed = groupSeeds[group];
+                }
 
+                go.AddComponent<FlickeringLight>().Seed = seed;
+            }
+        }
+
+        HouseMoonlight moonlight = Plan.File.Moonlight;
         var moon = new GameObject("Moonlight");
         moon.transform.SetParent(lights.transform, false);
-        moon.transform.rotation = Rotations.Euler(50f, -30f, 0f);
-        var light = moon.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = Moon;
-        light.intensity = 0.12f;
+        moon.transform.rotation = Rotations.Euler((float)moonlight.Rotation[0], (float)moonlight.Rotation[1], (float)moonlight.Rotation[2]);
+        var sky = moon.AddComponent<Light>();
+        sky.type = LightType.Directional;
+        sky.color = Plan.Colour(moonlight.Colour);
+        sky.intensity = (float)moonlight.Intensity;
     }
 
-    private static void Bulb(Transform parent, string name, Vector3 position, Color color, float intensity, float range, bool flicker)
+    // Trigger volumes named in the file, for the scares and events that hook onto them by name.
+    private static void Triggers(Transform root)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.position = position;
-        var light = go.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = color;
-        light.intensity = intensity;
-        light.range = range;
-        if (flicker)
+        HouseTrigger[] triggers = Plan.File.Triggers ?? [];
+        if (triggers.Length == 0)
         {
-            var f = go.AddComponent<FlickeringLight>();
-            f.Seed = name.Length * 17 + (int)(position.X * 13f + position.Z * 7f);
+            return;
+        }
+
+        var parent = new GameObject("Triggers");
+        parent.transform.SetParent(root, false);
+        foreach (HouseTrigger t in triggers)
+        {
+            HouseRoom room = Plan.Room(t.Room);
+            Vector3 min = Plan.InRoom(room, t.Min);
+            Vector3 max = Plan.InRoom(room, t.Max);
+            var go = new GameObject(t.Name);
+            go.transform.SetParent(parent.transform, false);
+            go.transform.position = (min + max) * 0.5f;
+            go.layer = Physics.IgnoreRaycastLayer;
+            var box = go.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = max - min;
         }
     }
 }

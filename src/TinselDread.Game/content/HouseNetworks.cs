@@ -6,17 +6,23 @@ namespace TinselDread.Game.Content;
 /// <summary>Builds waypoint networks from the plan: one per floor for the intruders, and the whole house for the bot.</summary>
 public static class HouseNetworks
 {
-    /// <summary>A network of the waypoints whose names start with one of <paramref name="prefixes"/>.</summary>
-    public static GRM_AIWaypointNetwork Build(string name, Transform parent, params string[] prefixes)
+    /// <summary>The network of every waypoint in the house, stairs included.</summary>
+    public static GRM_AIWaypointNetwork Build(string name, Transform parent) => Build(name, parent, floor: null);
+
+    /// <summary>The network of the waypoints standing on one floor.</summary>
+    public static GRM_AIWaypointNetwork BuildFloor(string name, Transform parent, int floor) => Build(name, parent, (int?)floor);
+
+    private static GRM_AIWaypointNetwork Build(string name, Transform parent, int? floor)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var network = go.AddComponent<GRM_AIWaypointNetwork>();
+        network.Floors = Floors;
         var nodes = new List<Transform>();
         var index = new Dictionary<string, int>();
         foreach (Waypoint w in Waypoints)
         {
-            if (!Matches(w.Name, prefixes))
+            if (floor is { } f && w.Floor != f)
             {
                 continue;
             }
@@ -43,18 +49,5 @@ public static class HouseNetworks
         network.LinkFrom = from.ToArray();
         network.LinkTo = to.ToArray();
         return network;
-    }
-
-    private static bool Matches(string name, string[] prefixes)
-    {
-        foreach (string p in prefixes)
-        {
-            if (name.StartsWith(p, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

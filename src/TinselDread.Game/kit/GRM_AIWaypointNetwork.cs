@@ -13,6 +13,9 @@ public sealed class GRM_AIWaypointNetwork : Behaviour
     public int[] LinkFrom = [];
     public int[] LinkTo = [];
 
+    /// <summary>The floors of the building the network walks, for telling which floor a node or a walker is on.</summary>
+    public FloorLevels? Floors;
+
     private int[][] _neighbours = [];
     private float[] _cost = [];
     private int[] _previous = [];

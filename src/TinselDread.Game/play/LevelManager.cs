@@ -128,6 +128,8 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnDestroy()
     {
+        // Leaving the hunt by any way lets go of its pause hold, or the next scene would be silent.
+        AudioListener.pause = false;
         if (_playerHealth is not null)
         {
             _playerHealth.Died -= OnPlayerDied;
@@ -162,12 +164,17 @@ public sealed class LevelManager : Behaviour
         PlayClick();
         Time.timeScale = 0f;
         AudioListener.volume = 0f;
+
+        // The pause holds the sound as well as muting it, so an ad closing over the pause (it puts the volume
+        // back) does not bring the hunt's sound with it.
+        AudioListener.pause = true;
     }
 
     public void Resume()
     {
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
+        AudioListener.pause = false;
         PlayClick();
     }
 

@@ -171,6 +171,7 @@ public sealed class LevelManagerTests
         Assert.Equal(interstitials + 1, f.Ads.Requests);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0f, AudioListener.volume);
+        Assert.True(AudioListener.pause);
         float left = f.Manager.Totalime;
         f.Host.RunFor(30f);
         Assert.Equal(left, f.Manager.Totalime);
@@ -179,6 +180,7 @@ public sealed class LevelManagerTests
         f.Manager.Resume();
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
+        Assert.False(AudioListener.pause);
         f.Host.RunFor(9.1f);
         Assert.Same(f.Audio.SeeU, f.Audio.LastEffect);
         Assert.Equal(left - 9.1f, f.Manager.Totalime, 1);
@@ -337,6 +339,7 @@ public sealed class LevelManagerTests
         Assert.True(LevelManager.NextLevel);
         f.Host.Step();
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.False(AudioListener.pause);
     }
 
     [Theory]

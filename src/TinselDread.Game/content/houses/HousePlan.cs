@@ -211,7 +211,7 @@ public sealed class HousePlan
 
         Colour3("mood", "ambient", f.Mood.Ambient);
         Colour3("mood", "fogColour", f.Mood.FogColour);
-        if (!Enum.TryParse(f.Mood.FogMode, out FogMode _))
+        if (!Enum.TryParse(f.Mood.FogMode, out FogMode _) || int.TryParse(f.Mood.FogMode, out _))
         {
             throw Fault("mood", "unknown fogMode '" + f.Mood.FogMode + "'");
         }
@@ -617,6 +617,11 @@ public sealed class HousePlan
         }
 
         WaypointName(entry, spot.Near);
+        HouseRoom home = SpotRoom(spot);
+        if (_waypoints[spot.Near].Floor != home.Floor)
+        {
+            throw Fault(entry, "its waypoint '" + spot.Near + "' is not on floor '" + home.Floor + "' with it");
+        }
     }
 
     private void StairRoom(string entry, string field, string room, string floor, HouseStairs s)
