@@ -48,15 +48,29 @@ internal static class SpecialFiles
         }
     }
 
-    /// <summary>Runs <paramref name="step"/> and fails the test if it does not end within <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Runs <paramref name="step"/> on a helper thread, in the test's running host, and fails the test if it does not
+    /// end within <paramref name="seconds"/>. A host the step starts is the test's running host afterwards.
+    /// </summary>
     public static void WithinSeconds(double seconds, Action step)
     {
-        Task task = Task.Factory.StartNew(step, TaskCreationOptions.LongRunning);
+        EngineHost? before = EngineHost.Current;
+        EngineHost? after = null;
+        Task task = Task.Factory.StartNew(() =>
+        {
+            before?.MakeCurrent();
+            step();
+            after = EngineHost.Current;
+        }, TaskCreationOptions.LongRunning);
         if (!task.Wait(TimeSpan.FromSeconds(seconds)))
         {
             throw new TimeoutException($"still running after {seconds} s: it hangs");
         }
 
         task.GetAwaiter().GetResult();
+        if (after is not null && !ReferenceEquals(after, before))
+        {
+            after.MakeCurrent();
+        }
     }
 }

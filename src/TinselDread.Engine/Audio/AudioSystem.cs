@@ -18,11 +18,6 @@ public sealed class AudioSystem : IFrameSystem
     private IAudioBackend _backend = new SilentAudioBackend();
     private bool _backendFailed;
 
-    public AudioSystem()
-    {
-        AudioListener.ResetStatics();
-    }
-
     /// <summary>Where sound goes. Swapping it moves the voices that play now over to the new backend.</summary>
     public IAudioBackend Backend
     {

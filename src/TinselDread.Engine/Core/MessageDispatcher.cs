@@ -5,9 +5,6 @@ namespace TinselDread.Engine;
 /// <summary>Delivers messages by method name to behaviours, with the lookups cached per type.</summary>
 internal static class MessageDispatcher
 {
-    [ThreadStatic]
-    private static object?[]? _oneArg;
-
     public static void Send(GameObject target, string methodName, object? value, SendMessageOptions options, MessageReach reach)
     {
         int receivers = 0;
@@ -78,10 +75,10 @@ internal static class MessageDispatcher
                 }
                 else
                 {
-                    _oneArg ??= new object?[1];
-                    _oneArg[0] = Convert(value, parameters[0].ParameterType);
-                    method.Invoke(b, _oneArg);
-                    _oneArg[0] = null;
+                    object?[] oneArg = World.Current.MessageArgument;
+                    oneArg[0] = Convert(value, parameters[0].ParameterType);
+                    method.Invoke(b, oneArg);
+                    oneArg[0] = null;
                 }
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)

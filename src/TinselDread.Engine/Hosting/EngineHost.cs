@@ -2,45 +2,61 @@ namespace TinselDread.Engine;
 
 /// <summary>
 /// Owns the running world and its one frame loop, <see cref="Step(float)"/>. Tests, benchmarks, replays and the
-/// desktop window all drive the game through it; creating a host replaces any earlier one.
+/// desktop window all drive the game through it. Everything a run changes lives in the host's world, so a new host
+/// starts clean; creating one replaces any earlier host on the same thread, and hosts on other threads run apart.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     public const float DefaultDelta = 1f / 60f;
 
+    [ThreadStatic]
+    private static EngineHost? _current;
+
     private readonly World _world;
     private bool _disposed;
 
     public EngineHost(int seed = 0)
+        : this(new EngineHostOptions { Seed = seed })
     {
+    }
+
+    public EngineHost(EngineHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.Validate();
         Current?.Dispose();
-        _world = new World();
+        _world = new World(options);
+        _world.RandomState.InitState(options.Seed);
         World.MakeCurrent(_world);
-        Time.Reset();
-        Input.Reset();
-        Random.InitState(seed);
-        SceneManager.ResetEvents();
-        Application.ResetOverrides();
-        SystemInfo.ResetOverrides();
-        FileStorage.ResetOverrides();
-        _world.AddSystem(new InputSystem());
+        _world.AddSystem(new InputSystem(_world.InputState));
         _world.AddSystem(new PhysicsWorld());
         _world.AddSystem(new UiSystem());
         _world.AddSystem(new GuiSystem());
         _world.AddSystem(new AnimationSystem());
         _world.AddSystem(new AudioSystem());
-        Current = this;
+        _current = this;
     }
 
-    /// <summary>The host whose world is running, if any.</summary>
-    public static EngineHost? Current { get; private set; }
+    /// <summary>The host whose world is running on this thread, if any.</summary>
+    public static EngineHost? Current => _current;
+
+    /// <summary>
+    /// Makes this host current on the calling thread as well, for a run handed to a helper thread while the first
+    /// one waits (a watchdog around a step that may hang). A world must never be stepped on two threads at once.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        World.MakeCurrent(_world);
+        _current = this;
+    }
 
     /// <summary>Set by <see cref="RequestQuit"/>; the host's loop ends when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
     public int ExitCode { get; private set; }
 
-    public int FrameCount => Time.frameCount;
+    public int FrameCount => _world.Clock.FrameCount;
 
     /// <summary>Number of live scene objects (for leak checks).</summary>
     public int LiveObjectCount => _world.LiveObjectCount;
@@ -75,7 +91,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Builds a throwaway scene from code and wakes it, the way a registered scene would be.</summary>
     public void LoadFixture(Action build, string name = "Fixture") => _world.LoadBuilt(name, -1, build);
 
-    public void Seed(int seed) => Random.InitState(seed);
+    public void Seed(int seed) => _world.RandomState.InitState(seed);
 
     public void AddSystem(IFrameSystem system) => _world.AddSystem(system);
 
@@ -105,10 +121,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>Steps until the condition holds (checked before each frame) or the timeout passes; true if it held.</summary>
     public bool RunUntil(Func<bool> condition, float timeoutSeconds, float deltaSeconds = DefaultDelta)
     {
-        double end = Time.realtimeAsDouble + timeoutSeconds;
+        double end = _world.Clock.Realtime + timeoutSeconds;
         while (!condition())
         {
-            if (Time.realtimeAsDouble >= end || QuitRequested)
+            if (_world.Clock.Realtime >= end || QuitRequested)
             {
                 return condition();
             }
@@ -138,6 +154,15 @@ public sealed class EngineHost : IDisposable
         PlayerPrefs.Save();
     }
 
+    /// <summary>Adds a sink that hears only the lines logged while this host's world runs (on its thread).</summary>
+    public void AddLogSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        _world.AddLogSink(sink);
+    }
+
+    public void RemoveLogSink(ILogSink sink) => _world.RemoveLogSink(sink);
+
     /// <summary>Every live scene object, in creation order.</summary>
     public IReadOnlyList<GameObject> AllObjects() => _world.AllObjects();
 
@@ -150,9 +175,9 @@ public sealed class EngineHost : IDisposable
 
         _disposed = true;
         _world.TearDown();
-        if (ReferenceEquals(Current, this))
+        if (ReferenceEquals(_current, this))
         {
-            Current = null;
+            _current = null;
         }
     }
 }

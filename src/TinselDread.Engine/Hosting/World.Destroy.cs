@@ -21,7 +21,7 @@ internal sealed partial class World
 
         if (delay > 0f)
         {
-            _delayedDestroys.Add((obj, Time.timeAsDouble + delay));
+            _delayedDestroys.Add((obj, Clock.Time + delay));
             return;
         }
 
@@ -89,7 +89,7 @@ internal sealed partial class World
     {
         if (_delayedDestroys.Count > 0)
         {
-            double now = Time.timeAsDouble;
+            double now = Clock.Time;
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroys[i].Due <= now)

@@ -8,7 +8,7 @@ internal sealed partial class World
 {
     public void Step(float realDelta, Action? render)
     {
-        Time.BeginFrame(realDelta);
+        Clock.BeginFrame(realDelta);
         RunSystems(FramePhase.Input);
         RunSystems(FramePhase.Physics);
 

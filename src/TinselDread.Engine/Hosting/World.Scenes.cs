@@ -128,7 +128,7 @@ internal sealed partial class World
         _keptWhileBuilding.Clear();
 
         CompactObjects();
-        SceneManager.RaiseLoaded(ActiveScene);
+        SceneLoaded?.Invoke(ActiveScene);
     }
 
     private void ProcessSceneLoads()

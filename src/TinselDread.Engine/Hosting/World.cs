@@ -2,10 +2,12 @@ namespace TinselDread.Engine;
 
 /// <summary>
 /// The running world: every live object, the per-phase behaviour lists, delayed calls, routines, scenes and
-/// systems. One world is current at a time (the scripting API is static); a new <see cref="EngineHost"/> replaces it.
+/// systems, and the state behind the static scripting API. One world is current per thread (the scripting API is
+/// static); a new <see cref="EngineHost"/> replaces it on its thread, so hosts on different threads never meet.
 /// </summary>
 internal sealed partial class World
 {
+    [ThreadStatic]
     private static World? _current;
 
     private readonly List<IFrameSystem> _systems = new();
@@ -13,8 +15,12 @@ internal sealed partial class World
     private int _objectCount;
     private int _objectHoles;
 
-    public World()
+    public World(EngineHostOptions? options = null)
     {
+        options ??= new EngineHostOptions();
+        Application = new ApplicationState(options.ProductName, options.Identifier);
+        Invokes = new InvokeScheduler(Clock);
+        Routines = new RoutineRunner(Clock);
         _update = new BehaviourList(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
         _lateUpdate = new BehaviourList(static b => b.LateUpdateSlot, static (b, s) => b.LateUpdateSlot = s);
         _gui = new BehaviourList(static b => b.GuiSlot, static (b, s) => b.GuiSlot = s);
@@ -22,13 +28,17 @@ internal sealed partial class World
         _loadedScenes.Add(ActiveScene.Handle);
     }
 
+    /// <summary>This thread's world; a thread without a host gets one of its own on first use.</summary>
     public static World Current => _current ??= new World();
+
+    /// <summary>This thread's world if it has one (for callers that must not create one, like the log).</summary>
+    public static World? CurrentOrNull => _current;
 
     public SceneRegistry Scenes { get; } = new();
 
-    public InvokeScheduler Invokes { get; } = new();
+    public InvokeScheduler Invokes { get; }
 
-    public RoutineRunner Routines { get; } = new();
+    public RoutineRunner Routines { get; }
 
     /// <summary>While above zero, new objects belong to a template instead of a scene.</summary>
     public int TemplateDepth { get; set; }

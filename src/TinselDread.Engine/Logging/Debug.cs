@@ -1,6 +1,9 @@
 namespace TinselDread.Engine;
 
-/// <summary>The debug log. Lines go to every registered sink; callable from any phase of the frame.</summary>
+/// <summary>
+/// The debug log. Lines go to every process-wide sink (the log file, the console) and to the sinks of the host
+/// whose world logged them (<see cref="EngineHost.AddLogSink"/>); callable from any phase of the frame.
+/// </summary>
 public static class Debug
 {
     private static ILogSink[] _sinks = [];
@@ -32,11 +35,22 @@ public static class Debug
 
     internal static void Write(LogType type, string message)
     {
-        var entry = new LogEntry(type, message, Time.frameCount);
+        // Logging never makes a world: a thread without one logs at frame 0.
+        World? world = World.CurrentOrNull;
+        var entry = new LogEntry(type, message, world?.Clock.FrameCount ?? 0);
         var sinks = _sinks;
         for (int i = 0; i < sinks.Length; i++)
         {
             sinks[i].Write(entry);
+        }
+
+        if (world is not null)
+        {
+            sinks = world.LogSinks;
+            for (int i = 0; i < sinks.Length; i++)
+            {
+                sinks[i].Write(entry);
+            }
         }
     }
 }

@@ -1,23 +1,11 @@
 namespace TinselDread.Engine;
 
 /// <summary>
-/// The game's one random source (xorshift128+), seedable so tests and replays repeat exactly.
+/// The running world's random source (xorshift128+), seedable so tests and replays repeat exactly.
 /// </summary>
 public static class Random
 {
-    private static ulong _s0 = 0x9E3779B97F4A7C15UL;
-    private static ulong _s1 = 0xBF58476D1CE4E5B9UL;
-
-    public static void InitState(int seed)
-    {
-        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        _s0 = SplitMix(ref z);
-        _s1 = SplitMix(ref z);
-        if (_s0 == 0 && _s1 == 0)
-        {
-            _s1 = 1;
-        }
-    }
+    public static void InitState(int seed) => World.Current.RandomState.InitState(seed);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
@@ -85,22 +73,5 @@ public static class Random
 
     private static uint NextUInt() => (uint)(NextULong() >> 32);
 
-    private static ulong NextULong()
-    {
-        ulong s1 = _s0;
-        ulong s0 = _s1;
-        _s0 = s0;
-        s1 ^= s1 << 23;
-        _s1 = s1 ^ s0 ^ (s1 >> 17) ^ (s0 >> 26);
-        return _s1 + s0;
-    }
-
-    private static ulong SplitMix(ref ulong z)
-    {
-        z += 0x9E3779B97F4A7C15UL;
-        ulong r = z;
-        r = (r ^ (r >> 30)) * 0xBF58476D1CE4E5B9UL;
-        r = (r ^ (r >> 27)) * 0x94D049BB133111EBUL;
-        return r ^ (r >> 31);
-    }
+    private static ulong NextULong() => World.Current.RandomState.NextULong();
 }

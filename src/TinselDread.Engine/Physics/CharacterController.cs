@@ -12,7 +12,8 @@ public sealed class CharacterController : Collider
     private const int MaxSubsteps = 32;
     private const int ResolveIterations = 4;
 
-    private static readonly List<Collider> Candidates = new();
+    // What this move may touch; kept per controller so moves never share a list.
+    private readonly List<Collider> _candidates = new();
 
     [SerializeField]
     private Vector3 _center;
@@ -124,7 +125,7 @@ public sealed class CharacterController : Collider
             flags = Attempt(startCenter, horizontal, motion.Y, 0f, r, half, out end, out _);
         }
 
-        Candidates.Clear();
+        _candidates.Clear();
         t.position = start + (end - startCenter);
         float dt = Time.deltaTime;
         velocity = dt > 0f ? (t.position - start) / dt : Vector3.Zero;
@@ -149,20 +150,20 @@ public sealed class CharacterController : Collider
         Aabb from = shape.Bounds();
         Aabb to = new(from.Min + motion, from.Max + motion);
         Aabb sweep = Aabb.Union(from, to).Expanded(stepOffset + skinWidth + 0.01f);
-        Candidates.Clear();
-        Simulation!.Queries.QueryBox(sweep, Candidates);
+        _candidates.Clear();
+        Simulation!.Queries.QueryBox(sweep, _candidates);
         Transform self = transform;
         int write = 0;
-        for (int i = 0; i < Candidates.Count; i++)
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            Collider c = Candidates[i];
+            Collider c = _candidates[i];
             if (!c.isTrigger && !ReferenceEquals(c, this) && !c.transform.IsChildOf(self))
             {
-                Candidates[write++] = c;
+                _candidates[write++] = c;
             }
         }
 
-        Candidates.RemoveRange(write, Candidates.Count - write);
+        _candidates.RemoveRange(write, _candidates.Count - write);
     }
 
     /// <summary>Up by the step height (and any upward motion), across, then down again: steps are climbed on the way.</summary>
@@ -308,9 +309,9 @@ public sealed class CharacterController : Collider
         normal = default;
         depth = 1e-6f;
         bool found = false;
-        for (int i = 0; i < Candidates.Count; i++)
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            Collider other = Candidates[i];
+            Collider other = _candidates[i];
             if (!other.IsLive)
             {
                 continue;

@@ -15,19 +15,19 @@ public static class Physics
 
     public const int IgnoreRaycastLayer = 2;
 
-    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
-
     /// <summary>Acceleration applied to rigid bodies that use gravity, in units per second squared.</summary>
-    public static Vector3 gravity { get; set; } = DefaultGravity;
+    public static Vector3 gravity
+    {
+        get => World.Current.Physics.Gravity;
+        set => World.Current.Physics.Gravity = value;
+    }
 
     /// <summary>Whether queries report triggers when asked with <see cref="QueryTriggerInteraction.UseGlobal"/> (default false).</summary>
-    public static bool queriesHitTriggers { get; set; }
-
-    [ThreadStatic]
-    private static List<RaycastHit>? _hitScratch;
-
-    [ThreadStatic]
-    private static List<Collider>? _colliderScratch;
+    public static bool queriesHitTriggers
+    {
+        get => World.Current.Physics.QueriesHitTriggers;
+        set => World.Current.Physics.QueriesHitTriggers = value;
+    }
 
     /// <summary>The nearest collider the ray reaches within <paramref name="maxDistance"/> on <paramref name="layerMask"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
@@ -58,7 +58,7 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        List<RaycastHit> hits = _hitScratch ??= new List<RaycastHit>();
+        List<RaycastHit> hits = World.Current.Physics.HitScratch;
         hits.Clear();
         RaycastAll(origin, direction, hits, maxDistance, layerMask, queryTriggerInteraction);
         RaycastHit[] result = hits.ToArray();
@@ -107,7 +107,7 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        List<Collider> found = _colliderScratch ??= new List<Collider>();
+        List<Collider> found = World.Current.Physics.ColliderScratch;
         found.Clear();
         OverlapSphere(position, radius, found, layerMask, queryTriggerInteraction);
         Collider[] result = found.ToArray();
@@ -134,17 +134,10 @@ public static class Physics
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        List<Collider> found = _colliderScratch ??= new List<Collider>();
+        List<Collider> found = World.Current.Physics.ColliderScratch;
         int count = OverlapSphere(position, radius, found, layerMask, queryTriggerInteraction);
         found.Clear();
         return count > 0;
-    }
-
-    /// <summary>Puts the settings back to their defaults (a new world starting).</summary>
-    internal static void ResetSettings()
-    {
-        gravity = DefaultGravity;
-        queriesHitTriggers = false;
     }
 
     private static bool Prepare(ref Vector3 direction, float maxDistance)

@@ -24,9 +24,6 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Fat-box margin for colliders that move, so small moves don't reinsert them.</summary>
     private const float MovingMargin = 0.1f;
 
-    private static World? _cachedWorld;
-    private static PhysicsWorld? _cached;
-
     private readonly AabbTree _tree = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moved = new();
@@ -39,7 +36,6 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public PhysicsWorld()
     {
-        Physics.ResetSettings();
         Queries = new PhysicsQueries(this);
     }
 
@@ -61,21 +57,7 @@ public sealed class PhysicsWorld : IFrameSystem
     internal static PhysicsWorld ForCurrentWorld()
     {
         World world = World.Current;
-        if (ReferenceEquals(world, _cachedWorld) && _cached is not null)
-        {
-            return _cached;
-        }
-
-        PhysicsWorld? physics = world.GetSystem<PhysicsWorld>();
-        if (physics is null)
-        {
-            physics = new PhysicsWorld();
-            world.AddSystem(physics);
-        }
-
-        _cachedWorld = world;
-        _cached = physics;
-        return physics;
+        return world.Physics.System ??= world.GetOrAddSystem<PhysicsWorld>();
     }
 
     public void Run(FramePhase phase)
@@ -99,11 +81,6 @@ public sealed class PhysicsWorld : IFrameSystem
         _bodies.Clear();
         _triggers.Clear();
         _candidates.Clear();
-        if (ReferenceEquals(_cached, this))
-        {
-            _cached = null;
-            _cachedWorld = null;
-        }
     }
 
     internal void Register(Collider c)

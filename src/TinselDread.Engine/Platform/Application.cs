@@ -1,14 +1,12 @@
 namespace TinselDread.Engine;
 
 /// <summary>
-/// Application services: the data path, identity, platform, reachability, opening links and quitting.
-/// The host sets the real values at start-up; tests override them.
+/// Application services of the running world: the data path, identity, platform, reachability, opening links and
+/// quitting. The host passes the game's name and identifier in (<see cref="EngineHostOptions"/>) and sets the real
+/// values at start-up; tests override them. A new host starts from its options again.
 /// </summary>
 public static class Application
 {
-    private static string? _persistentDataPath;
-    private static string? _unwritablePath;
-
     /// <summary>
     /// Where the game keeps files that survive restarts (created on first use). If the folder cannot be made the
     /// path is still returned and the reason logged once; the file operations that follow report their own failure.
@@ -17,16 +15,17 @@ public static class Application
     {
         get
         {
-            string path = _persistentDataPath ??= DefaultDataPath();
+            ApplicationState state = State;
+            string path = state.PersistentDataPath ??= state.DefaultDataPath();
             try
             {
                 Directory.CreateDirectory(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                if (_unwritablePath != path)
+                if (state.UnwritablePath != path)
                 {
-                    _unwritablePath = path;
+                    state.UnwritablePath = path;
                     Debug.LogError($"Cannot create the data folder {path}: {ex.Message}");
                 }
             }
@@ -35,30 +34,57 @@ public static class Application
         }
         set
         {
-            _persistentDataPath = value;
-            DataPathVersion++;
+            ApplicationState state = State;
+            state.PersistentDataPath = value;
+            state.DataPathVersion++;
         }
     }
 
     /// <summary>Bumped whenever the data path may have changed, so stores loaded from the old one reload.</summary>
-    internal static int DataPathVersion { get; private set; }
+    internal static int DataPathVersion => State.DataPathVersion;
 
     /// <summary>The application identifier, as a store knows it.</summary>
-    public static string identifier { get; set; } = "com.tinseldread.game";
+    public static string identifier
+    {
+        get => State.Identifier;
+        set => State.Identifier = value;
+    }
 
-    public static string productName { get; set; } = "TinselDread";
+    public static string productName
+    {
+        get => State.ProductName;
+        set => State.ProductName = value;
+    }
 
-    public static string version { get; set; } = "1.0.0";
+    public static string version
+    {
+        get => State.Version;
+        set => State.Version = value;
+    }
 
-    public static RuntimePlatform platform { get; set; } = DetectPlatform();
+    public static RuntimePlatform platform
+    {
+        get => State.Platform;
+        set => State.Platform = value;
+    }
 
     /// <summary>Reachability as the host last saw it; the desktop assumes a network unless told otherwise.</summary>
-    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public static NetworkReachability internetReachability
+    {
+        get => State.InternetReachability;
+        set => State.InternetReachability = value;
+    }
 
     public static bool isPlaying => EngineHost.Current is not null;
 
     /// <summary>Opens links; the host installs the system opener, tests a recording one.</summary>
-    public static ILinkOpener? linkOpener { get; set; }
+    public static ILinkOpener? linkOpener
+    {
+        get => State.LinkOpener;
+        set => State.LinkOpener = value;
+    }
+
+    private static ApplicationState State => World.Current.Application;
 
     /// <summary>Opens a link through <see cref="linkOpener"/>; failures are logged, never thrown into the game.</summary>
     public static void OpenURL(string url)
@@ -69,7 +95,8 @@ public static class Application
             return;
         }
 
-        if (linkOpener is null)
+        ILinkOpener? opener = linkOpener;
+        if (opener is null)
         {
             Debug.Log("OpenURL (no link opener): " + url);
             return;
@@ -77,7 +104,7 @@ public static class Application
 
         try
         {
-            linkOpener.Open(url);
+            opener.Open(url);
         }
         catch (Exception ex)
         {
@@ -87,28 +114,4 @@ public static class Application
 
     /// <summary>Asks the host to end the loop after this frame; OnApplicationQuit runs once.</summary>
     public static void Quit(int exitCode = 0) => EngineHost.Current?.RequestQuit(exitCode);
-
-    /// <summary>Back to start-up values (a new host in tests).</summary>
-    public static void ResetOverrides()
-    {
-        _persistentDataPath = null;
-        DataPathVersion++;
-        _unwritablePath = null;
-        identifier = "com.tinseldread.game";
-        platform = DetectPlatform();
-        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        linkOpener = null;
-    }
-
-    private static RuntimePlatform DetectPlatform()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return RuntimePlatform.WindowsPlayer;
-        }
-
-        return OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
-    }
-
-    private static string DefaultDataPath() => UserFolders.ForCurrentUser(productName).Data;
 }

@@ -2,36 +2,39 @@ using System.Runtime.InteropServices;
 
 namespace TinselDread.Engine;
 
-/// <summary>Device facts: real values by default, each overridable by the host (command line) and by tests.</summary>
+/// <summary>Device facts: real values by default, each overridable by the host (command line) and by tests for the running world.</summary>
 public static class SystemInfo
 {
-    private static int? _memoryOverride;
-    private static string? _osOverride;
+    // The machine's RAM does not change while the process runs; read once, by whichever thread asks first.
     private static int _realMemoryMb;
 
     /// <summary>Installed memory in MB (the machine's total RAM, not what the process may use).</summary>
     public static int systemMemorySize
     {
-        get => _memoryOverride ?? RealMemoryMb();
-        set => _memoryOverride = value;
+        get => State.MemoryMb ?? RealMemoryMb();
+        set => State.MemoryMb = value;
     }
 
     /// <summary>The operating system as a line of text (e.g. "Linux 6.1.0 ...").</summary>
     public static string operatingSystem
     {
-        get => _osOverride ?? RuntimeInformation.OSDescription;
-        set => _osOverride = value;
+        get => State.OperatingSystem ?? RuntimeInformation.OSDescription;
+        set => State.OperatingSystem = value;
     }
 
-    public static string deviceModel { get; set; } = Environment.MachineName;
-
-    public static string deviceUniqueIdentifier { get; set; } = "desktop";
-
-    public static void ResetOverrides()
+    public static string deviceModel
     {
-        _memoryOverride = null;
-        _osOverride = null;
+        get => State.DeviceModel;
+        set => State.DeviceModel = value;
     }
+
+    public static string deviceUniqueIdentifier
+    {
+        get => State.DeviceUniqueIdentifier;
+        set => State.DeviceUniqueIdentifier = value;
+    }
+
+    private static SystemInfoState State => World.Current.SystemInfo;
 
     private static int RealMemoryMb()
     {

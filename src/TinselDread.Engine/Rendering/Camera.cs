@@ -33,7 +33,7 @@ public sealed class Camera : Behaviour
     public int cullingMask = -1;
 
     /// <summary>Every enabled camera on an active object.</summary>
-    public static ComponentRegistry<Camera> enabledCameras { get; } = new();
+    public static ComponentRegistry<Camera> enabledCameras => World.Current.Enabled.Cameras;
 
     /// <summary>The enabled camera tagged "MainCamera", else the enabled camera with the highest depth, else null.</summary>
     public static Camera? main

@@ -7,7 +7,7 @@ namespace TinselDread.Engine;
 public abstract class CameraEffect : Behaviour
 {
     /// <summary>Every running effect, wherever it sits (on a camera or on a node of the player's rig).</summary>
-    public static ComponentRegistry<CameraEffect> enabledEffects { get; } = new();
+    public static ComponentRegistry<CameraEffect> enabledEffects => World.Current.Enabled.Effects;
 
     /// <summary>The first running effect of type <typeparamref name="T"/>, or null (no allocation).</summary>
     public static T? FindEnabled<T>() where T : CameraEffect

@@ -10,8 +10,8 @@ public sealed class ComponentRegistry<T> where T : Behaviour
 
     public int Count => _items.Count;
 
-    /// <summary>Bumped on every add and remove (a host can rebuild what it derived from the set).</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes on every add and remove, never to a value another registry had (a host can rebuild what it derived from the set).</summary>
+    public int Version { get; private set; } = VersionStamp.Next();
 
     public T this[int index] => _items[index];
 
@@ -22,7 +22,7 @@ public sealed class ComponentRegistry<T> where T : Behaviour
         if (!_items.Contains(item))
         {
             _items.Add(item);
-            Version++;
+            Version = VersionStamp.Next();
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class ComponentRegistry<T> where T : Behaviour
     {
         if (_items.Remove(item))
         {
-            Version++;
+            Version = VersionStamp.Next();
         }
     }
 

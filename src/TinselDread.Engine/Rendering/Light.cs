@@ -20,7 +20,7 @@ public sealed class Light : Behaviour
     public bool shadows;
 
     /// <summary>Every enabled light on an active object.</summary>
-    public static ComponentRegistry<Light> enabledLights { get; } = new();
+    public static ComponentRegistry<Light> enabledLights => World.Current.Enabled.Lights;
 
     /// <summary>Brightness multiplier, never negative.</summary>
     public float intensity

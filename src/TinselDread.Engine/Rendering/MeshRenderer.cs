@@ -6,7 +6,7 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? _filter;
 
     /// <summary>Every enabled mesh renderer on an active object, for the host to walk each frame.</summary>
-    public static ComponentRegistry<MeshRenderer> enabledRenderers { get; } = new();
+    public static ComponentRegistry<MeshRenderer> enabledRenderers => World.Current.Enabled.Renderers;
 
     /// <summary>The filter on the same object (cached), or null.</summary>
     public MeshFilter? meshFilter

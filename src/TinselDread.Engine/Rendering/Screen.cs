@@ -9,101 +9,57 @@ public static class Screen
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private static World? _owner;
-    private static int _width = DefaultWidth;
-    private static int _height = DefaultHeight;
-    private static int _sleepTimeout = SleepTimeout.SystemSetting;
-    private static bool _fullScreen;
-
     /// <summary>Width in pixels (at least 1).</summary>
     public static int width
     {
-        get
-        {
-            Sync();
-            return _width;
-        }
+        get => State.Width;
         set => SetResolution(value, height);
     }
 
     /// <summary>Height in pixels (at least 1).</summary>
     public static int height
     {
-        get
-        {
-            Sync();
-            return _height;
-        }
+        get => State.Height;
         set => SetResolution(width, value);
     }
 
     /// <summary>Seconds of no input before the display may sleep, or <see cref="SleepTimeout.NeverSleep"/>.</summary>
     public static int sleepTimeout
     {
-        get
-        {
-            Sync();
-            return _sleepTimeout;
-        }
-        set
-        {
-            Sync();
-            _sleepTimeout = value;
-        }
+        get => State.SleepTimeout;
+        set => State.SleepTimeout = value;
     }
 
     public static bool fullScreen
     {
-        get
-        {
-            Sync();
-            return _fullScreen;
-        }
-        set
-        {
-            Sync();
-            _fullScreen = value;
-        }
+        get => State.FullScreen;
+        set => State.FullScreen = value;
     }
 
-    /// <summary>Bumped whenever the size changes, so layouts cached by size can tell.</summary>
-    public static int Version { get; private set; }
+    /// <summary>Changes whenever the size changes, so layouts cached by size can tell.</summary>
+    public static int Version => State.Version;
+
+    private static ScreenState State => World.Current.Screen;
 
     /// <summary>The host calls this when the window is created or resized; sizes below one pixel are raised to one.</summary>
     public static void SetResolution(int newWidth, int newHeight)
     {
-        Sync();
+        ScreenState s = State;
         newWidth = Math.Max(1, newWidth);
         newHeight = Math.Max(1, newHeight);
-        if (newWidth == _width && newHeight == _height)
+        if (newWidth == s.Width && newHeight == s.Height)
         {
             return;
         }
 
-        _width = newWidth;
-        _height = newHeight;
-        Version++;
+        s.Width = newWidth;
+        s.Height = newHeight;
+        s.Version = VersionStamp.Next();
     }
 
     public static void SetResolution(int newWidth, int newHeight, bool fullscreen)
     {
         SetResolution(newWidth, newHeight);
-        _fullScreen = fullscreen;
-    }
-
-    private static void Sync()
-    {
-        World current = World.Current;
-        if (ReferenceEquals(_owner, current))
-        {
-            return;
-        }
-
-        _owner = current;
-        _width = DefaultWidth;
-        _height = DefaultHeight;
-        _sleepTimeout = SleepTimeout.SystemSetting;
-        _fullScreen = false;
-        Version++;
+        State.FullScreen = fullscreen;
     }
 }

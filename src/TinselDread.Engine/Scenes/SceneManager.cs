@@ -5,8 +5,12 @@ public static class SceneManager
 {
     public static int sceneCountInBuildSettings => World.Current.Scenes.Count;
 
-    /// <summary>Raised after a scene has been built and woken.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    /// <summary>Raised after a scene of the running world has been built and woken.</summary>
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => World.Current.SceneLoaded += value;
+        remove => World.Current.SceneLoaded -= value;
+    }
 
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
@@ -19,8 +23,4 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string sceneName) => World.Current.RequestLoadAsync(World.Current.Scenes.Find(sceneName, sceneName));
 
     public static AsyncOperation LoadSceneAsync(int buildIndex) => World.Current.RequestLoadAsync(World.Current.Scenes.Find(buildIndex));
-
-    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
-
-    internal static void ResetEvents() => sceneLoaded = null;
 }

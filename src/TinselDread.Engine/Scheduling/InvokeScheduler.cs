@@ -16,10 +16,16 @@ internal sealed class InvokeScheduler
         public bool Repeating;
     }
 
+    private readonly TimeState _clock;
     private Entry[] _entries = new Entry[32];
     private int _count;
     private int _holes;
     private bool _running;
+
+    public InvokeScheduler(TimeState clock)
+    {
+        _clock = clock;
+    }
 
     public int PendingCount => _count - _holes;
 
@@ -53,7 +59,7 @@ internal sealed class InvokeScheduler
             Target = target,
             Call = (Action)Delegate.CreateDelegate(typeof(Action), target, method),
             Name = methodName,
-            Due = Time.timeAsDouble + Math.Max(0f, delay),
+            Due = _clock.Time + Math.Max(0f, delay),
             Rate = rate,
             Repeating = repeating,
         };
@@ -88,7 +94,7 @@ internal sealed class InvokeScheduler
     /// <summary>Runs every call whose time has come. Calls scheduled during this pass wait for their own time.</summary>
     public void RunDue()
     {
-        double now = Time.timeAsDouble;
+        double now = _clock.Time;
         int count = _count;
         _running = true;
         for (int i = 0; i < count; i++)

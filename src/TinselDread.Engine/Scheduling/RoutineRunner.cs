@@ -9,11 +9,17 @@ namespace TinselDread.Engine;
 /// </summary>
 internal sealed class RoutineRunner
 {
+    private readonly TimeState _clock;
     private readonly Stack<RoutineSlot> _pool = new();
     private RoutineSlot?[] _running = new RoutineSlot?[64];
     private int _count;
     private int _holes;
     private int _iterating;
+
+    public RoutineRunner(TimeState clock)
+    {
+        _clock = clock;
+    }
 
     public int RunningCount => _count - _holes;
 
@@ -154,7 +160,7 @@ internal sealed class RoutineRunner
     /// <summary>Resumes every routine whose wait is over (all but end-of-frame waits).</summary>
     public void Tick()
     {
-        int frame = Time.frameCount;
+        int frame = _clock.FrameCount;
         int count = _count;
         _iterating++;
         for (int i = 0; i < count; i++)
@@ -204,11 +210,11 @@ internal sealed class RoutineRunner
         Compact();
     }
 
-    private static bool IsReady(RoutineSlot slot) => slot.Wait switch
+    private bool IsReady(RoutineSlot slot) => slot.Wait switch
     {
         WaitKind.NextFrame => true,
-        WaitKind.ScaledSeconds => Time.timeAsDouble >= slot.WaitUntil,
-        WaitKind.RealSeconds => Time.realtimeAsDouble >= slot.WaitUntil,
+        WaitKind.ScaledSeconds => _clock.Time >= slot.WaitUntil,
+        WaitKind.RealSeconds => _clock.Realtime >= slot.WaitUntil,
         WaitKind.AsyncOperation => ((AsyncOperation)slot.WaitTarget!).isDone,
         WaitKind.Routine => ((Coroutine)slot.WaitTarget!).IsFinished,
         WaitKind.Custom => !((CustomYieldInstruction)slot.WaitTarget!).keepWaiting,
@@ -248,7 +254,7 @@ internal sealed class RoutineRunner
                 return;
             }
 
-            slot.WaitFrame = Time.frameCount;
+            slot.WaitFrame = _clock.FrameCount;
             slot.WaitTarget = null;
             switch (slot.Routine.Current)
             {
@@ -257,11 +263,11 @@ internal sealed class RoutineRunner
                     return;
                 case WaitForSeconds w:
                     slot.Wait = WaitKind.ScaledSeconds;
-                    slot.WaitUntil = Time.timeAsDouble + w.Seconds;
+                    slot.WaitUntil = _clock.Time + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
                     slot.Wait = WaitKind.RealSeconds;
-                    slot.WaitUntil = Time.realtimeAsDouble + w.Seconds;
+                    slot.WaitUntil = _clock.Realtime + w.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     slot.Wait = WaitKind.EndOfFrame;

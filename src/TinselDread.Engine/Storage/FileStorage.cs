@@ -20,15 +20,23 @@ public static class FileStorage
 
     /// <summary>
     /// Wraps the stream every atomic write goes through (null = the file stream itself). Tests use it to make a
-    /// write fail part-way; a new host clears it.
+    /// write fail part-way. It belongs to the running world, so a new host starts without one.
     /// </summary>
-    public static Func<Stream, Stream>? writeStreamFilter { get; set; }
+    public static Func<Stream, Stream>? writeStreamFilter
+    {
+        get => World.Current.WriteStreamFilter;
+        set => World.Current.WriteStreamFilter = value;
+    }
 
     /// <summary>
     /// Runs before a file is moved aside, with its path (null = nothing). Tests throw from it to make the move fail,
-    /// which file permissions cannot do for root; a new host clears it.
+    /// which file permissions cannot do for root. It belongs to the running world, so a new host starts without one.
     /// </summary>
-    public static Action<string>? keepAsideFilter { get; set; }
+    public static Action<string>? keepAsideFilter
+    {
+        get => World.Current.KeepAsideFilter;
+        set => World.Current.KeepAsideFilter = value;
+    }
 
     /// <summary>True when anything is at <paramref name="path"/>: a file, a directory, a link (not followed), a device.</summary>
     public static bool Exists(string path) => Inspect(path) != FileKind.Missing;
@@ -164,12 +172,6 @@ public static class FileStorage
                 throw new IOException($"{path} could not be moved aside: every name tried is taken.");
             }
         }
-    }
-
-    internal static void ResetOverrides()
-    {
-        writeStreamFilter = null;
-        keepAsideFilter = null;
     }
 
     private static SafeFileHandle OpenRegularFile(string path, int maxBytes, out long length)

@@ -3,7 +3,7 @@ namespace TinselDread.Engine;
 /// <summary>
 /// The key-value preference store: 32-bit integers, floats and strings by key, kept in memory and written to
 /// <see cref="FileName"/> in <see cref="Application.persistentDataPath"/> on <see cref="Save"/> and when the
-/// application quits. Loaded on first use, and again whenever the data path changes or a new host starts.
+/// application quits. Each world has its own store, loaded on first use and again whenever the data path changes.
 /// A damaged file is kept beside the store under a new name and the store starts empty; keys this build does not
 /// know are kept as they are. Main thread only; every call runs synchronously wherever game code makes it.
 /// </summary>
@@ -15,11 +15,7 @@ public static class PlayerPrefs
     // Far beyond any real store; a bigger file is treated as damaged rather than read into memory.
     private const int MaxFileBytes = 16 * 1024 * 1024;
 
-    private static readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
-    private static int _loadedForVersion = -1;
-    private static string _path = "";
-    private static bool _dirty;
-    private static string? _saveBlocked; // why saving would do harm, or null
+    private static PlayerPrefsState Store => World.Current.PlayerPrefs;
 
     /// <summary>Full path of the file the store is loaded from and saved to.</summary>
     public static string filePath
@@ -27,7 +23,7 @@ public static class PlayerPrefs
         get
         {
             EnsureLoaded();
-            return _path;
+            return Store.FilePath;
         }
     }
 
@@ -54,24 +50,24 @@ public static class PlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return Values.ContainsKey(key);
+        return Store.Values.ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (Values.Remove(key))
+        if (Store.Values.Remove(key))
         {
-            _dirty = true;
+            Store.Dirty = true;
         }
     }
 
     public static void DeleteAll()
     {
         EnsureLoaded();
-        Values.Clear();
-        _dirty = true;
+        Store.Values.Clear();
+        Store.Dirty = true;
     }
 
     /// <summary>
@@ -81,25 +77,25 @@ public static class PlayerPrefs
     public static void Save()
     {
         // Never loaded for this data path: nothing here to save (and no reason to touch the disk).
-        if (_loadedForVersion != Application.DataPathVersion || !_dirty)
+        if (Store.LoadedForVersion != Application.DataPathVersion || !Store.Dirty)
         {
             return;
         }
 
-        if (_saveBlocked is not null)
+        if (Store.SaveBlocked is not null)
         {
-            Debug.LogError("Preferences are not saved: " + _saveBlocked);
+            Debug.LogError("Preferences are not saved: " + Store.SaveBlocked);
             return;
         }
 
         try
         {
-            FileStorage.WriteAtomically(_path, PreferenceFile.Serialize(Values));
-            _dirty = false;
+            FileStorage.WriteAtomically(Store.FilePath, PreferenceFile.Serialize(Store.Values));
+            Store.Dirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Could not save preferences to {_path}: {ex.Message}");
+            Debug.LogError($"Could not save preferences to {Store.FilePath}: {ex.Message}");
         }
     }
 
@@ -107,25 +103,25 @@ public static class PlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return Values.TryGetValue(key, out value);
+        return Store.Values.TryGetValue(key, out value);
     }
 
     private static void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (Values.TryGetValue(key, out PreferenceValue old) && old.Equals(value))
+        if (Store.Values.TryGetValue(key, out PreferenceValue old) && old.Equals(value))
         {
             return;
         }
 
-        Values[key] = value;
-        _dirty = true;
+        Store.Values[key] = value;
+        Store.Dirty = true;
     }
 
     private static void EnsureLoaded()
     {
-        if (_loadedForVersion != Application.DataPathVersion)
+        if (Store.LoadedForVersion != Application.DataPathVersion)
         {
             Load();
         }
@@ -134,24 +130,24 @@ public static class PlayerPrefs
     // Unsaved changes of a store loaded from another data path are dropped, as when a process ends without quitting.
     private static void Load()
     {
-        _loadedForVersion = Application.DataPathVersion;
-        Values.Clear();
-        _dirty = false;
-        _saveBlocked = null;
+        Store.LoadedForVersion = Application.DataPathVersion;
+        Store.Values.Clear();
+        Store.Dirty = false;
+        Store.SaveBlocked = null;
 
         // An unusable data directory is logged by Application; the store then lives in memory and saves report failure.
-        _path = Path.Combine(Application.persistentDataPath, FileName);
+        Store.FilePath = Path.Combine(Application.persistentDataPath, FileName);
         string problem;
         try
         {
             // Anything at the path counts: a directory, link or FIFO there is kept aside like a damaged file.
-            if (!FileStorage.Exists(_path))
+            if (!FileStorage.Exists(Store.FilePath))
             {
                 return;
             }
 
-            byte[] bytes = FileStorage.ReadAllBytes(_path, MaxFileBytes);
-            PreferenceFile.Parse(bytes, Values);
+            byte[] bytes = FileStorage.ReadAllBytes(Store.FilePath, MaxFileBytes);
+            PreferenceFile.Parse(bytes, Store.Values);
             return;
         }
         catch (InvalidDataException ex)
@@ -163,16 +159,16 @@ public static class PlayerPrefs
             problem = "it could not be read: " + ex.Message;
         }
 
-        Values.Clear();
+        Store.Values.Clear();
         try
         {
-            string keptAs = FileStorage.KeepAside(_path, "damaged");
-            Debug.LogError($"The preference file {_path} is damaged ({problem}); it is kept as {keptAs} and the game starts with default settings.");
+            string keptAs = FileStorage.KeepAside(Store.FilePath, "damaged");
+            Debug.LogError($"The preference file {Store.FilePath} is damaged ({problem}); it is kept as {keptAs} and the game starts with default settings.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _saveBlocked = $"{_path} could not be read or moved aside, and overwriting it would lose it.";
-            Debug.LogError($"The preference file {_path} is damaged ({problem}) and could not be moved aside ({ex.Message}); it is left untouched and preferences will not be saved this session.");
+            Store.SaveBlocked = $"{Store.FilePath} could not be read or moved aside, and overwriting it would lose it.";
+            Debug.LogError($"The preference file {Store.FilePath} is damaged ({problem}) and could not be moved aside ({ex.Message}); it is left untouched and preferences will not be saved this session.");
         }
     }
 }

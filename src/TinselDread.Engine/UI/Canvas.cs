@@ -15,7 +15,7 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
 
     /// <summary>Every enabled canvas on an active object (nested ones included).</summary>
-    public static ComponentRegistry<Canvas> enabledCanvases { get; } = new();
+    public static ComponentRegistry<Canvas> enabledCanvases => World.Current.Enabled.Canvases;
 
     /// <summary>Pixels per canvas unit at the current screen size (from a <see cref="CanvasScaler"/> on this object, else 1).</summary>
     public float scaleFactor

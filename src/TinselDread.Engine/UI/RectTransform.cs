@@ -10,8 +10,6 @@ namespace TinselDread.Engine;
 /// </summary>
 public sealed class RectTransform : Behaviour
 {
-    private static int _stampCounter;
-
     [SerializeField]
     private Vector2 _anchorMin = new(0.5f, 0.5f);
 
@@ -182,7 +180,7 @@ public sealed class RectTransform : Behaviour
         _keyScreenHeight = screenHeight;
         _keyLayoutVersion = _layoutVersion;
         _keyTransformVersion = t.Version;
-        _stamp = ++_stampCounter;
+        _stamp = VersionStamp.Next();
         return ref _layout;
     }
 
@@ -231,7 +229,7 @@ public sealed class RectTransform : Behaviour
 
         _keyLayoutVersion = _layoutVersion;
         _keyTransformVersion = t.Version;
-        _stamp = ++_stampCounter;
+        _stamp = VersionStamp.Next();
         return ref _layout;
     }
 

@@ -538,7 +538,7 @@ public sealed class AutoplayBot : Behaviour
         if (!_finished)
         {
             _finished = true;
-            _exitCode = exitCode;
+            _exitCode = quitWhenDone ? AutoplaySaveCheck.Confirm(exitCode) : exitCode;
             Debug.Log((exitCode == 0 ? "Autoplay: level completed" : "Autoplay: level failed") + " at frame " + Time.frameCount);
         }
 

@@ -58,19 +58,27 @@ public static class MainMenuScene
         UIManager ui = managerObject.AddComponent<UIManager>();
         ui.LoadingScreenTemplate = LoadingOverlayTemplate.Get();
 
-        Canvas canvas = UiBuilder.Canvas("Menu", 10);
+        Canvas canvas = UiCanvas.Create("Menu", CanvasOrder.Menu);
         // Below the banner strip along the top edge.
-        Text title = UiBuilder.Label(canvas, "Title", StartupScene.Title, UiBuilder.Top, new Vector2(0f, -100f), new Vector2(1100f, 120f), 84, new Color(0.86f, 0.08f, 0.06f));
-        title.fontStyle = FontStyle.Bold;
-        title.outline = true;
-        title.outlineColor = new Color(0f, 0f, 0f, 0.9f);
-        title.outlineDistance = new Vector2(3f, -3f);
+        canvas.Add(new UiText
+        {
+            Name = "Title",
+            Anchor = Anchor.TopCentre,
+            Position = new Vector2(0f, -100f),
+            Size = new Vector2(1100f, 120f),
+            Text = StartupScene.Title,
+            FontSize = 84,
+            Color = new Color(0.86f, 0.08f, 0.06f),
+            FontStyle = FontStyle.Bold,
+            Outline = true,
+            OutlineColor = new Color(0f, 0f, 0f, 0.9f),
+            OutlineDistance = new Vector2(3f, -3f),
+        });
 
-        Button play = UiBuilder.Button(canvas, "Play", "PLAY", UiBuilder.Center, new Vector2(0f, 20f), new Vector2(320f, 84f), ui.Play, ButtonLook.Blood);
-        play.GetComponentInChildren<Text>()!.fontSize = 40;
-        UiBuilder.Button(canvas, "RateUs", "RATE US", UiBuilder.Center, new Vector2(-170f, -80f), new Vector2(150f, 52f), ui.RateUs, ButtonLook.Ash);
-        UiBuilder.Button(canvas, "MoreGames", "MORE GAMES", UiBuilder.Center, new Vector2(0f, -80f), new Vector2(170f, 52f), ui.MoreGames, ButtonLook.Ash);
-        UiBuilder.Button(canvas, "Privacy", "PRIVACY", UiBuilder.Center, new Vector2(170f, -80f), new Vector2(150f, 52f), ui.ShowPrivacyPolicy, ButtonLook.Ash);
+        Button play = canvas.Add(new UiButton { Name = "Play", Position = new Vector2(0f, 20f), Size = new Vector2(320f, 84f), Caption = "PLAY", FontSize = 40, Look = ButtonLook.Blood, OnClick = ui.Play });
+        canvas.Add(new UiButton { Name = "RateUs", Position = new Vector2(-170f, -80f), Size = new Vector2(150f, 52f), Caption = "RATE US", Look = ButtonLook.Ash, OnClick = ui.RateUs });
+        canvas.Add(new UiButton { Name = "MoreGames", Position = new Vector2(0f, -80f), Size = new Vector2(170f, 52f), Caption = "MORE GAMES", Look = ButtonLook.Ash, OnClick = ui.MoreGames });
+        canvas.Add(new UiButton { Name = "Privacy", Position = new Vector2(170f, -80f), Size = new Vector2(150f, 52f), Caption = "PRIVACY", Look = ButtonLook.Ash, OnClick = ui.ShowPrivacyPolicy });
 
         (GameObject nativePanel, Native_AdsController nativeAds) = BuildNativeAdPanel(canvas);
         ui.NativeAdPanel = nativePanel;
@@ -99,10 +107,8 @@ public static class MainMenuScene
 
     private static GameObject BuildLevelSelection(Canvas canvas, UIManager ui, out Button[] buttons)
     {
-        Image backdrop = UiBuilder.FullPanel(canvas, "LevelSelection", Dim);
-        GameObject panel = backdrop.gameObject;
-        Image frame = UiBuilder.Panel(backdrop, "Frame", UiBuilder.Center, new Vector2(0f, -30f), new Vector2(900f, 460f), Frame);
-        UiBuilder.Label(frame, "Heading", "CHOOSE A NIGHT", UiBuilder.Top, new Vector2(0f, -20f), new Vector2(800f, 60f), 40, BoneWhite).fontStyle = FontStyle.Bold;
+        Image frame = Dialog(canvas, "LevelSelection", new Vector2(0f, -30f), new Vector2(900f, 460f), "CHOOSE A NIGHT", new Vector2(800f, 60f), 40);
+        GameObject panel = frame.transform.parent!.gameObject;
 
         buttons = new Button[LevelButtonCount];
         for (int i = 0; i < buttons.Length; i++)
@@ -114,22 +120,47 @@ public static class MainMenuScene
             float x = (inRow - (rowCount - 1) * 0.5f) * 190f;
             float y = row == 0 ? 75f : -60f;
             int level = i;
-            Button button = UiBuilder.Button(frame, "Level" + (i + 1), "LEVEL " + (i + 1), UiBuilder.Center, new Vector2(x, y), new Vector2(170f, 110f), () => ui.SelectLevel(level), ButtonLook.Blood);
-            Text caption = button.GetComponentInChildren<Text>()!;
-            caption.fontSize = 26;
-            Text padlock = UiBuilder.Label(button, "Lock", "LOCKED", UiBuilder.Bottom, new Vector2(0f, 8f), new Vector2(160f, 28f), 18, new Color(0.75f, 0.75f, 0.8f));
+            Button button = frame.Add(new UiButton
+            {
+                Name = "Level" + (i + 1),
+                Position = new Vector2(x, y),
+                Size = new Vector2(170f, 110f),
+                Caption = "LEVEL " + (i + 1),
+                FontSize = 26,
+                Look = ButtonLook.Blood,
+                OnClick = () => ui.SelectLevel(level),
+            });
+            Text padlock = button.Add(new UiText
+            {
+                Name = "Lock",
+                Anchor = Anchor.BottomCentre,
+                Position = new Vector2(0f, 8f),
+                Size = new Vector2(160f, 28f),
+                Text = "LOCKED",
+                FontSize = 18,
+                Color = new Color(0.75f, 0.75f, 0.8f),
+            });
             LockBadge badge = button.gameObject.AddComponent<LockBadge>();
             badge.Button = button;
             badge.Badge = padlock.gameObject;
-            badge.Caption = caption;
+            badge.Caption = button.GetComponentInChildren<Text>()!;
             buttons[i] = button;
         }
 
-        UiBuilder.Button(frame, "Back", "BACK", UiBuilder.Bottom, new Vector2(0f, 20f), new Vector2(180f, 50f), () =>
+        frame.Add(new UiButton
         {
-            ui.LevelSelectionBack();
-            ui.ClosePanel(panel);
-        }, ButtonLook.Ash);
+            Name = "Back",
+            Anchor = Anchor.BottomCentre,
+            Position = new Vector2(0f, 20f),
+            Size = new Vector2(180f, 50f),
+            Caption = "BACK",
+            Look = ButtonLook.Ash,
+            OnClick = () =>
+            {
+                ui.LevelSelectionBack();
+                ui.ClosePanel(panel);
+            },
+        });
 
         panel.SetActive(false);
         return panel;
@@ -137,26 +168,63 @@ public static class MainMenuScene
 
     private static GameObject BuildPrivacyDialog(Canvas canvas, UIManager ui, out GameObject visit, out GameObject accept)
     {
-        Image backdrop = UiBuilder.FullPanel(canvas, "PrivacyPanel", Dim);
-        GameObject panel = backdrop.gameObject;
-        Image frame = UiBuilder.Panel(backdrop, "Frame", UiBuilder.Center, Vector2.Zero, new Vector2(720f, 360f), Frame);
-        UiBuilder.Label(frame, "Heading", "PRIVACY POLICY", UiBuilder.Top, new Vector2(0f, -20f), new Vector2(640f, 56f), 36, BoneWhite).fontStyle = FontStyle.Bold;
-        UiBuilder.Label(frame, "Body", "This game shows ads and counts how often levels are played, finished and failed. "
-            + "Read the whole policy on our website.", UiBuilder.Center, new Vector2(0f, 20f), new Vector2(620f, 130f), 22, new Color(0.8f, 0.82f, 0.88f));
-        visit = UiBuilder.Button(frame, "Visit", "VISIT", UiBuilder.Bottom, new Vector2(-110f, 30f), new Vector2(190f, 56f), ui.Visit, ButtonLook.Ash).gameObject;
-        accept = UiBuilder.Button(frame, "Accept", "ACCEPT", UiBuilder.Bottom, new Vector2(-110f, 30f), new Vector2(190f, 56f), ui.AcceptPrivacyPolicy, ButtonLook.Blood).gameObject;
-        UiBuilder.Button(frame, "Close", "CLOSE", UiBuilder.Bottom, new Vector2(110f, 30f), new Vector2(190f, 56f), () => ui.ClosePanel(panel), ButtonLook.Ash);
+        Image frame = Dialog(canvas, "PrivacyPanel", Vector2.Zero, new Vector2(720f, 360f), "PRIVACY POLICY", new Vector2(640f, 56f), 36);
+        GameObject panel = frame.transform.parent!.gameObject;
+        frame.Add(new UiText
+        {
+            Name = "Body",
+            Position = new Vector2(0f, 20f),
+            Size = new Vector2(620f, 130f),
+            Text = "This game shows ads and counts how often levels are played, finished and failed. Read the whole policy on our website.",
+            FontSize = 22,
+            Color = new Color(0.8f, 0.82f, 0.88f),
+        });
+
+        // Visit and Accept share a spot: the menu shows one of them, by whether the policy was accepted.
+        var leftSlot = new Vector2(-110f, 30f);
+        var buttonSize = new Vector2(190f, 56f);
+        visit = frame.Add(new UiButton { Name = "Visit", Anchor = Anchor.BottomCentre, Position = leftSlot, Size = buttonSize, Caption = "VISIT", Look = ButtonLook.Ash, OnClick = ui.Visit }).gameObject;
+        accept = frame.Add(new UiButton { Name = "Accept", Anchor = Anchor.BottomCentre, Position = leftSlot, Size = buttonSize, Caption = "ACCEPT", Look = ButtonLook.Blood, OnClick = ui.AcceptPrivacyPolicy }).gameObject;
+        frame.Add(new UiButton { Name = "Close", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "CLOSE", Look = ButtonLook.Ash, OnClick = () => ui.ClosePanel(panel) });
         panel.SetActive(false);
         return panel;
     }
 
+    /// <summary>A dimmed screen named <paramref name="name"/> (the panel the menu opens) holding a framed box with a heading; returns the box.</summary>
+    private static Image Dialog(Canvas canvas, string name, Vector2 position, Vector2 size, string heading, Vector2 headingSize, int headingFontSize)
+    {
+        Image backdrop = canvas.Add(new UiImage { Name = name, Anchor = Anchor.Fill, Color = Dim });
+        Image frame = backdrop.Add(new UiImage { Name = "Frame", Position = position, Size = size, Color = Frame });
+        frame.Add(new UiText
+        {
+            Name = "Heading",
+            Anchor = Anchor.TopCentre,
+            Position = new Vector2(0f, -20f),
+            Size = headingSize,
+            Text = heading,
+            FontSize = headingFontSize,
+            Color = BoneWhite,
+            FontStyle = FontStyle.Bold,
+        });
+        return frame;
+    }
+
     private static (GameObject Panel, Native_AdsController Controller) BuildNativeAdPanel(Canvas canvas)
     {
-        Image frame = UiBuilder.Panel(canvas, "NativeAdPanel", UiBuilder.BottomRight, new Vector2(-24f, 24f), new Vector2(300f, 196f), Frame);
-        RawImage picture = UiBuilder.Rect(frame, "MainImage", UiBuilder.Top, new Vector2(0f, -8f), new Vector2(284f, 160f)).gameObject.AddComponent<RawImage>();
-        RawImage choices = UiBuilder.Rect(frame, "AdChoices", UiBuilder.TopRight, new Vector2(-10f, -10f), new Vector2(18f, 18f)).gameObject.AddComponent<RawImage>();
-        choices.raycastTarget = false;
-        UiBuilder.Label(frame, "AdTag", "Ad", UiBuilder.BottomLeft, new Vector2(8f, 4f), new Vector2(60f, 22f), 16, new Color(0.95f, 0.8f, 0.3f), TextAnchor.MiddleLeft);
+        Image frame = canvas.Add(new UiImage { Name = "NativeAdPanel", Anchor = Anchor.BottomRight, Position = new Vector2(-24f, 24f), Size = new Vector2(300f, 196f), Color = Frame });
+        RawImage picture = frame.Add(new UiRawImage { Name = "MainImage", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -8f), Size = new Vector2(284f, 160f) });
+        RawImage choices = frame.Add(new UiRawImage { Name = "AdChoices", Anchor = Anchor.TopRight, Position = new Vector2(-10f, -10f), Size = new Vector2(18f, 18f), RaycastTarget = false });
+        frame.Add(new UiText
+        {
+            Name = "AdTag",
+            Anchor = Anchor.BottomLeft,
+            Position = new Vector2(8f, 4f),
+            Size = new Vector2(60f, 22f),
+            Text = "Ad",
+            FontSize = 16,
+            Color = new Color(0.95f, 0.8f, 0.3f),
+            Alignment = TextAnchor.MiddleLeft,
+        });
 
         // Hidden from the start: a device without ads never runs the controller that would hide it.
         frame.gameObject.SetActive(false);

@@ -1,7 +1,7 @@
 using TinselDread.Game.Kit;
 using TinselDread.Game.Platform.Controls;
 using TinselDread.Game.Play;
-using static TinselDread.Game.Content.HudWidgets;
+using TinselDread.Game.Ui;
 
 namespace TinselDread.Game.Content;
 
@@ -24,96 +24,121 @@ public sealed class PlayHud : Behaviour
     private string? _shownInfo;
     private string? _shownSubtitle;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Blood = new(0.85f, 0.12f, 0.1f);
+    private static readonly Color PanelColour = new(0.03f, 0.02f, 0.03f, 0.86f);
+    private static readonly Color TextColour = new(0.95f, 0.9f, 0.82f);
+    private static readonly Vector2 PanelButtonSize = new(300f, 70f);
 
     public static PlayHud Build(LevelManager manager, PlayerRig player)
     {
-        var root = new GameObject("PlayCanvas");
-        root.AddComponent<RectTransform>();
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 1;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1280f, 720f);
-        scaler.matchWidthOrHeight = 0.5f;
+        Canvas canvas = UiCanvas.Create("PlayCanvas", CanvasOrder.PlayHud);
+        GameObject root = canvas.gameObject;
         PlayHud hud = root.AddComponent<PlayHud>();
         hud.manager = manager;
         hud.player = player;
-        Transform t = root.transform;
 
-        GameObject hurtObject = Stretched("HurtFlash", t);
-        hud.hurt = Fill(hurtObject, new Color(0.5f, 0f, 0f, 0f));
-
-        GameObject crosshair = Rect("Crosshair", t, Centre, Vector2.Zero, new Vector2(6f, 6f));
-        Fill(crosshair, new Color(0.9f, 0.85f, 0.75f, 0.7f));
-        hud.prompt = Label("Prompt", t, "", 24, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -60f), new Vector2(700f, 40f));
-        hud.infoLine = Label("InfoText", t, "", 24, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 120f), new Vector2(900f, 40f));
-        hud.subtitle = Label("Subtitle", t, "", 30, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 50f));
-        hud.subtitle.color = new Color(0.9f, 0.25f, 0.2f);
-        hud.subtitle.fontStyle = FontStyle.Italic;
+        hud.hurt = canvas.Add(new UiImage { Name = "HurtFlash", Anchor = Anchor.Fill, Color = new Color(0.5f, 0f, 0f, 0f), RaycastTarget = false });
+        Image crosshair = canvas.Add(new UiImage { Name = "Crosshair", Size = new Vector2(6f, 6f), Color = new Color(0.9f, 0.85f, 0.75f, 0.7f), RaycastTarget = false });
+        hud.prompt = canvas.Add(Line("Prompt", Anchor.Centre, new Vector2(0f, -60f), new Vector2(700f, 40f), 24));
+        hud.infoLine = canvas.Add(Line("InfoText", Anchor.Centre, new Vector2(0f, 120f), new Vector2(900f, 40f), 24));
+        hud.subtitle = canvas.Add(new UiText
+        {
+            Name = "Subtitle",
+            Anchor = Anchor.BottomCentre,
+            Position = new Vector2(0f, 150f),
+            Size = new Vector2(900f, 50f),
+            FontSize = 30,
+            Color = new Color(0.9f, 0.25f, 0.2f),
+            FontStyle = FontStyle.Italic,
+            Outline = true,
+        });
 
         // The countdown: a dark frame with a blood-red fill that shrinks from the right.
-        GameObject barFrame = Rect("TimeBarFrame", t, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(520f, 26f));
-        Fill(barFrame, new Color(0f, 0f, 0f, 0.7f));
-        GameObject barObject = Rect("TimeBar", barFrame.transform, Centre, Vector2.Zero, new Vector2(512f, 18f));
-        Image bar = Fill(barObject, Blood);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = 0;
-        manager.TimeBar = bar;
+        Image barFrame = canvas.Add(new UiImage
+        {
+            Name = "TimeBarFrame",
+            Anchor = Anchor.TopCentre,
+            Position = new Vector2(0f, -18f),
+            Size = new Vector2(520f, 26f),
+            Color = new Color(0f, 0f, 0f, 0.7f),
+            RaycastTarget = false,
+        });
+        manager.TimeBar = barFrame.Add(new UiImage { Name = "TimeBar", Size = new Vector2(512f, 18f), Color = Blood, RaycastTarget = false, Fill = FillMethod.Horizontal });
 
-        GameObject box = Rect("DialogeBox", t, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(640f, 70f));
-        Fill(box, PanelColour);
-        manager.Info = Label("Info", box.transform, "", 28, TextAnchor.MiddleCenter, Centre, new Vector2(-20f, 0f), new Vector2(560f, 60f));
-        Button(nameof(LevelManager.closeDialoge), box.transform, "X", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(48f, 48f), manager.closeDialoge);
-        box.SetActive(false);
-        manager.DialogeBox = box;
+        Image box = canvas.Add(new UiImage
+        {
+            Name = "DialogeBox",
+            Anchor = Anchor.TopCentre,
+            Position = new Vector2(0f, -60f),
+            Size = new Vector2(640f, 70f),
+            Color = PanelColour,
+            RaycastTarget = false,
+        });
+        manager.Info = box.Add(Line("Info", Anchor.Centre, new Vector2(-20f, 0f), new Vector2(560f, 60f), 28));
+        box.Add(new UiButton
+        {
+            Name = nameof(LevelManager.closeDialoge),
+            Anchor = Anchor.CentreRight,
+            Position = new Vector2(-10f, 0f),
+            Size = new Vector2(48f, 48f),
+            Caption = "X",
+            Look = ButtonLook.Hud,
+            OnClick = manager.closeDialoge,
+        });
+        box.gameObject.SetActive(false);
+        manager.DialogeBox = box.gameObject;
 
-        GameObject pause = Panel("PausePanel", t, "PAUSED", TextColour);
-        Transform pauseBox = pause.transform.Find("Box")!;
-        Button("Resume", pauseBox, "RESUME", Centre, Slot(0), new Vector2(300f, 70f), () =>
+        Image pauseBox = Panel(canvas, "PausePanel", "PAUSED", TextColour);
+        GameObject pause = pauseBox.transform.parent!.gameObject;
+        pauseBox.Add(PanelButton("Resume", "RESUME", 0, () =>
         {
             manager.ClosePanel(pause);
             manager.Resume();
-        });
-        Button("Restart", pauseBox, "RESTART", Centre, Slot(1), new Vector2(300f, 70f), manager.Restart);
-        Button("MainMenu", pauseBox, "MAIN MENU", Centre, Slot(2), new Vector2(300f, 70f), manager.MainMenu);
+        }));
+        pauseBox.Add(PanelButton("Restart", "RESTART", 1, manager.Restart));
+        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", 2, manager.MainMenu));
         hud.pausePanel = pause;
 
-        GameObject pauseButton = Rect("PauseButton", t, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f));
-        Image pauseFace = Fill(pauseButton, ButtonColour, hitTarget: true);
-        Button pauseClick = pauseButton.AddComponent<Button>();
-        pauseClick.targetGraphic = pauseFace;
-        pauseClick.onClick.AddListener(hud.OpenPause);
-        Label("Text", pauseButton.transform, "II", 30, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(64f, 64f)).fontStyle = FontStyle.Bold;
+        Button pauseButton = canvas.Add(new UiButton
+        {
+            Name = "PauseButton",
+            Anchor = Anchor.TopRight,
+            Position = new Vector2(-16f, -16f),
+            Size = new Vector2(64f, 64f),
+            Caption = "II",
+            FontSize = 30,
+            Look = ButtonLook.Hud,
+            OnClick = hud.OpenPause,
+        });
 
-        GameObject completed = Panel("LevelCompleted", t, "LEVEL COMPLETE", new Color(0.95f, 0.8f, 0.35f));
-        Transform completedBox = completed.transform.Find("Box")!;
-        Button("Next", completedBox, "NEXT", Centre, Slot(0), new Vector2(300f, 70f), manager.Next);
-        Button("Restart", completedBox, "RESTART", Centre, Slot(1), new Vector2(300f, 70f), manager.Restart);
-        Button("MainMenu", completedBox, "MAIN MENU", Centre, Slot(2), new Vector2(300f, 70f), manager.MainMenu);
-        manager.LevelCompleted = completed;
+        Image completedBox = Panel(canvas, "LevelCompleted", "LEVEL COMPLETE", new Color(0.95f, 0.8f, 0.35f));
+        completedBox.Add(PanelButton("Next", "NEXT", 0, manager.Next));
+        completedBox.Add(PanelButton("Restart", "RESTART", 1, manager.Restart));
+        completedBox.Add(PanelButton("MainMenu", "MAIN MENU", 2, manager.MainMenu));
+        manager.LevelCompleted = completedBox.transform.parent!.gameObject;
 
-        GameObject failed = Panel("LevelFailed", t, "YOU DIDN'T MAKE IT", Blood);
-        Transform failedBox = failed.transform.Find("Box")!;
-        Button("Restart", failedBox, "RESTART", Centre, Slot(0), new Vector2(300f, 70f), manager.Restart);
-        Button("MainMenu", failedBox, "MAIN MENU", Centre, Slot(1), new Vector2(300f, 70f), manager.MainMenu);
-        manager.LevelFailed = failed;
+        Image failedBox = Panel(canvas, "LevelFailed", "YOU DIDN'T MAKE IT", Blood);
+        failedBox.Add(PanelButton("Restart", "RESTART", 0, manager.Restart));
+        failedBox.Add(PanelButton("MainMenu", "MAIN MENU", 1, manager.MainMenu));
+        manager.LevelFailed = failedBox.transform.parent!.gameObject;
 
         // On-screen controls for touch and mouse players; the keyboard does the same.
-        GameObject stickObject = Rect("Joystick", t, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(220f, 220f));
-        Fill(stickObject, new Color(1f, 1f, 1f, 0.08f), hitTarget: true);
-        VirtualJoystick stick = stickObject.AddComponent<VirtualJoystick>();
-        GameObject knob = Rect("Knob", stickObject.transform, Centre, Vector2.Zero, new Vector2(80f, 80f));
-        Fill(knob, new Color(1f, 1f, 1f, 0.18f));
-        stick.handle = knob.GetComponent<RectTransform>();
+        Image stickPad = canvas.Add(new UiImage
+        {
+            Name = "Joystick",
+            Anchor = Anchor.BottomLeft,
+            Position = new Vector2(40f, 40f),
+            Size = new Vector2(220f, 220f),
+            Color = new Color(1f, 1f, 1f, 0.08f),
+        });
+        VirtualJoystick stick = stickPad.gameObject.AddComponent<VirtualJoystick>();
+        stick.handle = stickPad.Add(new UiImage { Name = "Knob", Size = new Vector2(80f, 80f), Color = new Color(1f, 1f, 1f, 0.18f), RaycastTarget = false }).rectTransform;
 
-        GameObject hand = VirtualButtonObject("HandButton", t, GameInputs.Interact, "E", new Vector2(-60f, 150f));
-        GameObject run = VirtualButtonObject("RunButton", t, GameInputs.Run, "RUN", new Vector2(-200f, 60f));
+        GameObject hand = VirtualButtonObject(canvas, "HandButton", GameInputs.Interact, "E", new Vector2(-60f, 150f));
+        GameObject run = VirtualButtonObject(canvas, "RunButton", GameInputs.Run, "RUN", new Vector2(-200f, 60f));
 
-        manager.HideControls = [stickObject, hand, run, pauseButton, crosshair];
-        BannerClearance.Attach(root, barFrame, box, pauseButton);
+        manager.HideControls = [stickPad.gameObject, hand, run, pauseButton.gameObject, crosshair.gameObject];
+        BannerClearance.Attach(root, barFrame.gameObject, box.gameObject, pauseButton.gameObject);
         return hud;
     }
 
@@ -165,12 +190,44 @@ public sealed class PlayHud : Behaviour
         }
     }
 
-    private static GameObject VirtualButtonObject(string name, Transform parent, string buttonName, string caption, Vector2 position)
+    /// <summary>A line of the play screen's text: warm, outlined, centred.</summary>
+    private static UiText Line(string name, Anchor anchor, Vector2 position, Vector2 size, int fontSize) => new()
     {
-        GameObject go = Rect(name, parent, new Vector2(1f, 0f), position, new Vector2(110f, 110f));
-        Fill(go, new Color(1f, 1f, 1f, 0.1f), hitTarget: true);
-        go.AddComponent<VirtualButton>().buttonName = buttonName;
-        Label("Text", go.transform, caption, 28, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(110f, 110f)).fontStyle = FontStyle.Bold;
-        return go;
+        Name = name,
+        Anchor = anchor,
+        Position = position,
+        Size = size,
+        FontSize = fontSize,
+        Color = TextColour,
+        Outline = true,
+    };
+
+    /// <summary>A dimmed screen named <paramref name="name"/> with a titled box, inactive until the play opens it; returns the box.</summary>
+    private static Image Panel(Canvas canvas, string name, string title, Color titleColour)
+    {
+        Image screen = canvas.Add(new UiImage { Name = name, Anchor = Anchor.Fill, Color = new Color(0f, 0f, 0f, 0.55f) });
+        Image box = screen.Add(new UiImage { Name = "Box", Size = new Vector2(520f, 420f), Color = PanelColour, RaycastTarget = false });
+        box.Add(Line("Title", Anchor.TopCentre, new Vector2(0f, -20f), new Vector2(500f, 70f), 44) with { Text = title, Color = titleColour, FontStyle = FontStyle.Bold });
+        screen.gameObject.SetActive(false);
+        return box;
+    }
+
+    /// <summary>The <paramref name="slot"/>-th button of a panel's box, from the top.</summary>
+    private static UiButton PanelButton(string name, string caption, int slot, Action onClick) => new()
+    {
+        Name = name,
+        Position = new Vector2(0f, 60f - slot * 90f),
+        Size = PanelButtonSize,
+        Caption = caption,
+        Look = ButtonLook.Hud,
+        OnClick = onClick,
+    };
+
+    private static GameObject VirtualButtonObject(Canvas canvas, string name, string buttonName, string caption, Vector2 position)
+    {
+        Image pad = canvas.Add(new UiImage { Name = name, Anchor = Anchor.BottomRight, Position = position, Size = new Vector2(110f, 110f), Color = new Color(1f, 1f, 1f, 0.1f) });
+        pad.gameObject.AddComponent<VirtualButton>().buttonName = buttonName;
+        pad.Add(Line("Text", Anchor.Centre, Vector2.Zero, new Vector2(110f, 110f), 28) with { Text = caption, FontStyle = FontStyle.Bold });
+        return pad.gameObject;
     }
 }

@@ -1,6 +1,7 @@
 using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Kit;
+using TinselDread.Game.Ui;
 
 namespace TinselDread.Game.Content;
 
@@ -33,26 +34,60 @@ public static class StartupScene
 
     private static void BuildTitleCard()
     {
-        Canvas canvas = UiBuilder.Canvas("Title card", 10);
-        UiBuilder.FullPanel(canvas, "Vignette", new Color(0f, 0f, 0.02f, 0.35f)).raycastTarget = false;
+        Canvas canvas = UiCanvas.Create("Title card", CanvasOrder.Menu);
+        canvas.Add(new UiImage { Name = "Vignette", Anchor = Anchor.Fill, Color = new Color(0f, 0f, 0.02f, 0.35f), RaycastTarget = false });
+        canvas.Add(new UiText
+        {
+            Name = "Title",
+            Position = new Vector2(0f, 150f),
+            Size = new Vector2(1100f, 150f),
+            Text = Title,
+            FontSize = 104,
+            Color = new Color(0.86f, 0.08f, 0.06f),
+            FontStyle = FontStyle.Bold,
+            Outline = true,
+            OutlineColor = new Color(0f, 0f, 0f, 0.9f),
+            OutlineDistance = new Vector2(3f, -3f),
+        });
+        canvas.Add(new UiText
+        {
+            Name = "Tagline",
+            Position = new Vector2(0f, 60f),
+            Size = new Vector2(1100f, 50f),
+            Text = Tagline,
+            FontSize = 28,
+            Color = new Color(0.85f, 0.87f, 0.95f, 0.9f),
+            Outline = true,
+            OutlineColor = new Color(0f, 0f, 0f, 0.8f),
+        });
 
-        Text title = UiBuilder.Label(canvas, "Title", Title, UiBuilder.Center, new Vector2(0f, 150f), new Vector2(1100f, 150f), 104, new Color(0.86f, 0.08f, 0.06f));
-        title.fontStyle = FontStyle.Bold;
-        title.outline = true;
-        title.outlineColor = new Color(0f, 0f, 0f, 0.9f);
-        title.outlineDistance = new Vector2(3f, -3f);
-
-        Text tagline = UiBuilder.Label(canvas, "Tagline", Tagline, UiBuilder.Center, new Vector2(0f, 60f), new Vector2(1100f, 50f), 28, new Color(0.85f, 0.87f, 0.95f, 0.9f));
-        tagline.outline = true;
-        tagline.outlineColor = new Color(0f, 0f, 0f, 0.8f);
-
-        Image frame = UiBuilder.Panel(canvas, "Bar frame", UiBuilder.Bottom, new Vector2(0f, 70f), new Vector2(620f, 22f), new Color(0f, 0f, 0f, 0.65f));
-        frame.raycastTarget = false;
-        Image bar = UiBuilder.Panel(frame, "Bar", UiBuilder.Center, Vector2.Zero, new Vector2(612f, 14f), new Color(0.75f, 0.1f, 0.08f));
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.raycastTarget = false;
-        UiBuilder.Label(canvas, "Loading", "Loading...", UiBuilder.Bottom, new Vector2(0f, 100f), new Vector2(620f, 36f), 22, new Color(0.8f, 0.82f, 0.9f, 0.85f));
+        Image frame = canvas.Add(new UiImage
+        {
+            Name = "Bar frame",
+            Anchor = Anchor.BottomCentre,
+            Position = new Vector2(0f, 70f),
+            Size = new Vector2(620f, 22f),
+            Color = new Color(0f, 0f, 0f, 0.65f),
+            RaycastTarget = false,
+        });
+        Image bar = frame.Add(new UiImage
+        {
+            Name = "Bar",
+            Size = new Vector2(612f, 14f),
+            Color = new Color(0.75f, 0.1f, 0.08f),
+            RaycastTarget = false,
+            Fill = FillMethod.Horizontal,
+        });
+        canvas.Add(new UiText
+        {
+            Name = "Loading",
+            Anchor = Anchor.BottomCentre,
+            Position = new Vector2(0f, 100f),
+            Size = new Vector2(620f, 36f),
+            Text = "Loading...",
+            FontSize = 22,
+            Color = new Color(0.8f, 0.82f, 0.9f, 0.85f),
+        });
 
         canvas.gameObject.AddComponent<StartupProgress>().Bar = bar;
     }

@@ -73,6 +73,15 @@ public sealed class IntruderAI : Behaviour
     private float _attackClock;
     private Vector3 _lastKnown;
     private float _stuckClock;
+    private float _yieldClock;
+    private Vector3 _goalFor = new(float.NaN);
+    private readonly List<Collider> _blockers = new(64);
+
+    /// <summary>How long it stands back when another intruder blocks its way, before trying again.</summary>
+    private const float YieldSeconds = 0.4f;
+
+    /// <summary>How far the point it heads for may move before the waypoint nearest it is looked up again.</summary>
+    private const float GoalDrift = 0.75f;
 
     public IntruderState State { get; private set; }
 
@@ -198,7 +207,7 @@ public sealed class IntruderAI : Behaviour
                 }
 
                 // Straight after a blow it stands over the spot a moment: the one chance to break away.
-                motion = _staggerClock > 0f ? Vector3.Zero : Toward(_lastKnown, dt) * chaseSpeed;
+                motion = _staggerClock > 0f || _yieldClock > 0f ? Vector3.Zero : Toward(_lastKnown, dt) * chaseSpeed;
                 break;
             case IntruderState.Attack:
                 motion = Attack();
@@ -444,7 +453,15 @@ public sealed class IntruderAI : Behaviour
         }
 
         _repathClock -= dt;
-        int goal = network.Nearest(target);
+
+        // The nearest waypoint costs a sweep per waypoint: look it up again only when the target has really moved.
+        int goal = _pathGoal;
+        if (goal < 0 || _repathClock <= 0f || _pathIndex >= _path.Count || HorizontalDistance(target, _goalFor) > GoalDrift)
+        {
+            goal = network.Nearest(target);
+            _goalFor = target;
+        }
+
         if (goal != _pathGoal || _repathClock <= 0f || _pathIndex >= _path.Count)
         {
             _pathGoal = goal;
@@ -480,6 +497,22 @@ public sealed class IntruderAI : Behaviour
             Face(velocity);
         }
 
+        // Another intruder in the way: stand back a moment rather than push into it every frame. A crowd at a
+        // doorway then costs a sweep per body every few tenths of a second, not every frame.
+        if (_yieldClock > 0f)
+        {
+            _yieldClock -= dt;
+            velocity = Vector3.Zero;
+        }
+
+        // Standing on the floor needs no sweep.
+        if (velocity.LengthSquared() <= 1e-8f && controller.isGrounded)
+        {
+            Speed = 0f;
+            _fallSpeed = -2f;
+            return;
+        }
+
         _fallSpeed = controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
         Vector3 before = transform.position;
         controller.Move(new Vector3(velocity.X, _fallSpeed, velocity.Z) * dt);
@@ -492,6 +525,12 @@ public sealed class IntruderAI : Behaviour
         }
 
         Speed = HorizontalDistance(before, transform.position) / dt;
+
+        if (velocity.LengthSquared() > 0.5f && Speed < velocity.Length() * 0.3f && (controller.collisionFlags & CollisionFlags.Sides) != 0
+            && BlockedByIntruder(before, velocity))
+        {
+            _yieldClock = YieldSeconds;
+        }
 
         // A body wedged on furniture re-plans from its nearest waypoint.
         if (velocity.LengthSquared() > 0.5f && Speed < 0.1f)
@@ -508,6 +547,26 @@ public sealed class IntruderAI : Behaviour
         {
             _stuckClock = 0f;
         }
+    }
+
+    /// <summary>True when another intruder stands just ahead of <paramref name="from"/> in the direction of travel.</summary>
+    private bool BlockedByIntruder(Vector3 from, Vector3 velocity)
+    {
+        Vector3 ahead = from + Flat(velocity) * 0.6f + new Vector3(0f, 0.9f, 0f);
+        _blockers.Clear();
+        Physics.OverlapSphere(ahead, 0.45f, _blockers, 1 << KitLayers.Enemy, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < _blockers.Count; i++)
+        {
+            GameObject other = _blockers[i].gameObject;
+            if (!ReferenceEquals(other, gameObject) && other.GetComponent<IntruderAI>() is not null)
+            {
+                _blockers.Clear();
+                return true;
+            }
+        }
+
+        _blockers.Clear();
+        return false;
     }
 
     private void Face(Vector3 direction)

@@ -25,7 +25,7 @@ public static class GameLaunch
             throw new ArgumentException($"No scene named '{start}' in the build list.", nameof(options));
         }
 
-        var host = new EngineHost(options.Seed);
+        var host = new EngineHost(BuildSettings.HostOptions(options.Seed));
         try
         {
             GameSession.For(host);

@@ -6,6 +6,12 @@ namespace TinselDread.Game.Platform;
 /// </summary>
 public sealed class BuildSettings
 {
+    /// <summary>The game's name; it also names its data folders.</summary>
+    public const string ProductName = "TinselDread";
+
+    /// <summary>The game's identifier as the stores know it.</summary>
+    public const string ApplicationIdentifier = "com.tinseldread.game";
+
     /// <summary>The settings this run reads: the ones the launch installed, or the placeholders.</summary>
     public static BuildSettings Current
     {
@@ -41,6 +47,10 @@ public sealed class BuildSettings
 
     /// <summary>The developer's page in the other platform's store.</summary>
     public string OtherStoreMoreGamesLink { get; init; } = "https://apps.apple.com/developer/id0000000000";
+
+    /// <summary>What a host that runs this game tells the engine: the seed and the game's name and identifier.</summary>
+    public static EngineHostOptions HostOptions(int seed) =>
+        new() { Seed = seed, ProductName = ProductName, Identifier = ApplicationIdentifier };
 
     /// <summary>The store link of this game: the prefix followed by the application identifier.</summary>
     public string StoreLink => StoreLinkPrefix + Application.identifier;

@@ -4,7 +4,7 @@ namespace TinselDread.Game.Ui;
 /// A button: a plate painted by <see cref="Look"/> (or a sprite tinted by it) that calls <see cref="OnClick"/>,
 /// with a bold caption named "Text" filling it when <see cref="Caption"/> is not empty.
 /// </summary>
-public sealed class UiButton : UiElement<Button>
+public sealed record UiButton : UiElement<Button>
 {
     public ButtonLook Look { get; init; } = ButtonLook.Plain;
 

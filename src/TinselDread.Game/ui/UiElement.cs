@@ -4,9 +4,10 @@ namespace TinselDread.Game.Ui;
 /// What every UI element is given: its object's name (tests and input scripts find buttons by it) and its place in
 /// the parent's rect. <see cref="Position"/> is the pivot's offset from the anchor and <see cref="Size"/> the size,
 /// both in canvas units with y up; along an axis the anchor stretches, the size is added to the parent's span
-/// (0 = as long as the parent).
+/// (0 = as long as the parent). Elements are records, so one can serve as the template of its neighbours:
+/// <c>line with { Name = "Tagline", Text = "…" }</c>.
 /// </summary>
-public abstract class UiElement<T>
+public abstract record UiElement<T>
     where T : Component
 {
     public required string Name { get; init; }

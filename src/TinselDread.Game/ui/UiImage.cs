@@ -4,7 +4,7 @@ namespace TinselDread.Game.Ui;
 /// A coloured panel, or a sprite tinted by <see cref="Color"/>. With <see cref="Fill"/> it is a filled image that
 /// shows only <see cref="FillAmount"/> of itself (a bar or a pie).
 /// </summary>
-public sealed class UiImage : UiElement<Image>
+public sealed record UiImage : UiElement<Image>
 {
     public Color Color { get; init; } = Color.white;
 

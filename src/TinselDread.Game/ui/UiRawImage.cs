@@ -1,7 +1,7 @@
 namespace TinselDread.Game.Ui;
 
 /// <summary>A texture drawn over the rect as it is (a picture that arrives at run time, like an ad's).</summary>
-public sealed class UiRawImage : UiElement<RawImage>
+public sealed record UiRawImage : UiElement<RawImage>
 {
     public Texture? Texture { get; init; }
 

@@ -1,7 +1,7 @@
 namespace TinselDread.Game.Ui;
 
 /// <summary>A label. It lets the pointer through unless told otherwise, so the element under it gets the click.</summary>
-public sealed class UiText : UiElement<Text>
+public sealed record UiText : UiElement<Text>
 {
     public string Text { get; init; } = "";
 

@@ -2,19 +2,15 @@ namespace TinselDread.Engine.Tests.Platform;
 
 public sealed class ApplicationTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(new EngineHostOptions { ProductName = "Snowglobe", Identifier = "com.example.snowglobe" });
     private readonly RecordingLogSink _log = new();
 
-    public ApplicationTests() => Debug.AddSink(_log);
+    public ApplicationTests() => _host.AddLogSink(_log);
 
-    public void Dispose()
-    {
-        Debug.RemoveSink(_log);
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Overrides_hold_until_a_new_host_resets_them()
+    public void Overrides_hold_until_a_new_host_starts_from_its_own_options()
     {
         RuntimePlatform real = Application.platform;
         Application.identifier = "com.test.app";
@@ -29,7 +25,8 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal("Android OS 9 / API-28", SystemInfo.operatingSystem);
 
         using var next = new EngineHost();
-        Assert.Equal("com.tinseldread.game", Application.identifier);
+        Assert.Equal(EngineHostOptions.DefaultIdentifier, Application.identifier);
+        Assert.Equal(EngineHostOptions.DefaultProductName, Application.productName);
         Assert.Equal(real, Application.platform);
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.internetReachability);
         Assert.True(SystemInfo.systemMemorySize > 0);
@@ -53,7 +50,34 @@ public sealed class ApplicationTests : IDisposable
         var opener = new RecordingLinkOpener();
         Application.linkOpener = opener;
         Application.OpenURL("market://details?id=" + Application.identifier);
-        Assert.Equal(["market://details?id=com.tinseldread.game"], opener.Opened);
+        Assert.Equal(["market://details?id=com.example.snowglobe"], opener.Opened);
+    }
+
+    [Fact]
+    public void The_host_names_the_game_and_its_default_data_folder()
+    {
+        Assert.Equal("Snowglobe", Application.productName);
+        Assert.Equal("com.example.snowglobe", Application.identifier);
+        Assert.Equal("Snowglobe", Path.GetFileName(Application.persistentDataPath));
+    }
+
+    public static TheoryData<string, string> UnusableIdentities => new()
+    {
+        { "", "com.example.game" },
+        { "  ", "com.example.game" },
+        { "..", "com.example.game" },
+        { "../Elsewhere", "com.example.game" },
+        { "Sub/Folder", "com.example.game" },
+        { "Game", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableIdentities))]
+    public void A_name_that_cannot_name_a_folder_or_an_empty_identifier_is_refused(string productName, string identifier)
+    {
+        EngineHost? before = EngineHost.Current;
+        Assert.Throws<ArgumentException>(() => new EngineHost(new EngineHostOptions { ProductName = productName, Identifier = identifier }));
+        Assert.Same(before, EngineHost.Current);
     }
 
     [Fact]

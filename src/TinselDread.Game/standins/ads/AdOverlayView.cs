@@ -1,4 +1,6 @@
 using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Ui;
+
 namespace TinselDread.Game.StandIns.Ads;
 
 /// <summary>
@@ -23,43 +25,63 @@ internal sealed class AdOverlayView
     private bool _shownCanClose;
     private bool _shownReward;
 
+    /// <summary>No hover or press tint, for the backdrop that only catches the pointer.</summary>
+    private static readonly ColorBlock Untinted = ColorBlock.defaultColorBlock with
+    {
+        highlightedColor = Color.white,
+        pressedColor = Color.white,
+    };
+
     public AdOverlayView(AdOverlay overlay)
     {
-        Transform root = overlay.transform;
-        _canvas = StandInUi.MakeCanvas(overlay.gameObject, StandInUi.OverlaySortingOrder, 720f);
+        _canvas = UiCanvas.AddTo(overlay.gameObject, CanvasOrder.AdCard);
 
-        RectTransform backdrop = StandInUi.Node(root, BackdropName);
-        backdrop.Stretch();
-        Backdrop = StandInUi.Panel(backdrop, new Color(0.02f, 0.02f, 0.05f, 1f));
+        // The backdrop is a click target that does nothing, so anything asking "is the pointer on a UI element?" hears yes.
+        Button catcher = _canvas.Add(new UiButton
+        {
+            Name = BackdropName,
+            Anchor = Anchor.Fill,
+            Look = ButtonLook.Plain with { Plate = new Color(0.02f, 0.02f, 0.05f, 1f), Tints = Untinted },
+        });
+        Backdrop = (Image)catcher.targetGraphic!;
 
-        // A click target that does nothing, so anything asking "is the pointer on a UI element?" hears yes.
-        Button catcher = backdrop.gameObject.AddComponent<Button>();
-        catcher.colors = StandInUi.Untinted;
+        Card = _canvas.Add(new UiButton
+        {
+            Name = CardName,
+            Position = new Vector2(0f, 50f),
+            Size = new Vector2(640f, 360f),
+            Sprite = HouseAdArt.PictureSprite(overlay.AdvertisedLevel),
+            OnClick = overlay.PressCard,
+        });
+        Image badge = Card.Add(new UiImage { Name = "Ad badge", Anchor = Anchor.TopLeft, Position = new Vector2(10f, -10f), Size = new Vector2(64f, 28f), Color = HouseAdArt.Gold, RaycastTarget = false });
+        badge.Add(new UiText
+        {
+            Name = "Ad badge label",
+            Size = new Vector2(64f, 28f),
+            Text = overlay.Kind == AdOverlayKind.BannerLanding ? "Page" : "Ad",
+            FontSize = 18,
+            Color = Color.black,
+        });
 
-        RectTransform card = StandInUi.Placed(root, CardName, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(640f, 360f));
-        Card = StandInUi.Button(card, Color.white, overlay.PressCard, HouseAdArt.PictureSprite(overlay.AdvertisedLevel));
+        var line = new UiText { Name = "Ad headline", Size = new Vector2(1000f, 48f), FontSize = 22, Color = HouseAdArt.Ink, Outline = true };
+        Headline = _canvas.Add(line with { Position = new Vector2(0f, -160f), Text = overlay.Headline, FontSize = 36, Color = HouseAdArt.Gold });
+        _canvas.Add(line with { Name = "Ad tagline", Position = new Vector2(0f, -205f), Size = new Vector2(1000f, 34f), Text = Tagline(overlay.Kind) });
+        _status = _canvas.Add(line with { Name = "Ad status", Position = new Vector2(0f, -245f), Size = new Vector2(1000f, 30f) });
 
-        RectTransform badge = StandInUi.Placed(card, "Ad badge", new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(64f, 28f));
-        StandInUi.Panel(badge, StandInUi.Gold).raycastTarget = false;
-        StandInUi.Label(StandInUi.Placed(badge, "Ad badge label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 28f)),
-            overlay.Kind == AdOverlayKind.BannerLanding ? "Page" : "Ad", 18, TextAnchor.MiddleCenter, Color.black).outline = false;
-
-        Headline = StandInUi.Label(StandInUi.Placed(root, "Ad headline", new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(1000f, 48f)),
-            overlay.Headline, 36, TextAnchor.MiddleCenter, StandInUi.Gold);
-        StandInUi.Label(StandInUi.Placed(root, "Ad tagline", new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(1000f, 34f)),
-            Tagline(overlay.Kind), 22, TextAnchor.MiddleCenter, StandInUi.Ink);
-        _status = StandInUi.Label(StandInUi.Placed(root, "Ad status", new Vector2(0.5f, 0.5f), new Vector2(0f, -245f), new Vector2(1000f, 30f)),
-            "", 22, TextAnchor.MiddleCenter, StandInUi.Ink);
-
-        Vector2 corner = new(1f, 1f);
-        Vector2 inset = new(-24f, -24f);
-        Vector2 size = new(150f, 52f);
-        _countdown = StandInUi.Label(StandInUi.Placed(root, CountdownName, corner, inset, size), "", 22, TextAnchor.MiddleCenter, StandInUi.Ink);
-
-        RectTransform close = StandInUi.Placed(root, CloseButtonName, corner, inset, size);
-        CloseButton = StandInUi.Button(close, StandInUi.Holly, () => overlay.PressClose());
-        _closeLabel = StandInUi.Label(StandInUi.Placed(close, "Ad close label", new Vector2(0.5f, 0.5f), Vector2.Zero, size), "Close", 26, TextAnchor.MiddleCenter, StandInUi.Ink);
-        _closeButton = close.gameObject;
+        // The countdown and the close button that replaces it share the top-right corner.
+        var cornerSize = new Vector2(150f, 52f);
+        _countdown = _canvas.Add(line with { Name = CountdownName, Anchor = Anchor.TopRight, Position = new Vector2(-24f, -24f), Size = cornerSize });
+        CloseButton = _canvas.Add(new UiButton
+        {
+            Name = CloseButtonName,
+            Anchor = Anchor.TopRight,
+            Position = new Vector2(-24f, -24f),
+            Size = cornerSize,
+            Look = ButtonLook.Plain with { Plate = HouseAdArt.Holly },
+            OnClick = () => overlay.PressClose(),
+        });
+        _closeLabel = CloseButton.Add(line with { Name = "Ad close label", Size = cornerSize, Text = "Close", FontSize = 26 });
+        _closeButton = CloseButton.gameObject;
         _closeButton.SetActive(false);
         Refresh(overlay);
     }
@@ -117,7 +139,7 @@ internal sealed class AdOverlayView
         float scale = _canvas.scaleFactor;
         foreach (UiDrawCommand command in UiSystem.Current.GetDrawList())
         {
-            if (command.sortingOrder != StandInUi.OverlaySortingOrder || !IsUnder(command.graphic.transform, root))
+            if (command.sortingOrder != CanvasOrder.AdCard || !IsUnder(command.graphic.transform, root))
             {
                 continue;
             }

@@ -1,4 +1,6 @@
 using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Ui;
+
 namespace TinselDread.Game.StandIns.Ads;
 
 /// <summary>
@@ -22,43 +24,47 @@ public sealed class BannerStrip : Behaviour
         DontDestroyOnLoad(go);
 
         // One canvas unit per pixel: the banner's size is in pixels.
-        StandInUi.MakeCanvas(go, StandInUi.BannerSortingOrder, 0f);
+        Canvas canvas = UiCanvas.AddTo(go, CanvasOrder.AdBanner, CanvasUnits.Pixels);
         BannerStrip strip = go.AddComponent<BannerStrip>();
         strip._view = view;
 
         int height = Math.Max(1, view.Size.Height);
         bool top = view.Position != AdPosition.Bottom;
-        RectTransform rt = StandInUi.Node(go.transform, StripName);
-        if (view.Size.Width == AdSize.FullWidth)
+        bool fullWidth = view.Size.Width == AdSize.FullWidth;
+        Button button = canvas.Add(new UiButton
         {
-            rt.anchorMin = new Vector2(0f, top ? 1f : 0f);
-            rt.anchorMax = new Vector2(1f, top ? 1f : 0f);
-            rt.pivot = new Vector2(0.5f, top ? 1f : 0f);
-            rt.anchoredPosition = Vector2.Zero;
-            rt.sizeDelta = new Vector2(0f, height);
-        }
-        else
-        {
-            rt.Place(new Vector2(0.5f, top ? 1f : 0f), Vector2.Zero, new Vector2(view.Size.Width, height));
-        }
+            Name = StripName,
+            Anchor = fullWidth ? (top ? Anchor.AcrossTop : Anchor.AcrossBottom) : (top ? Anchor.TopCentre : Anchor.BottomCentre),
+            Size = new Vector2(fullWidth ? 0f : view.Size.Width, height),
+            Look = ButtonLook.Plain with { Plate = new Color(0.08f, 0.12f, 0.1f, 0.97f) },
+            OnClick = view.Click,
+        });
 
-        StandInUi.Button(rt, new Color(0.08f, 0.12f, 0.1f, 0.97f), view.Click);
         float pictureWidth = (height - 8) * 16f / 9f;
-        RectTransform picture = StandInUi.Placed(rt, "Banner picture", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(pictureWidth, height - 8));
-        StandInUi.Panel(picture, Color.white, HouseAdArt.PictureSprite(advertisedLevel)).raycastTarget = false;
+        button.Add(new UiImage
+        {
+            Name = "Banner picture",
+            Anchor = Anchor.CentreLeft,
+            Position = new Vector2(4f, 0f),
+            Size = new Vector2(pictureWidth, height - 8),
+            Sprite = HouseAdArt.PictureSprite(advertisedLevel),
+            RaycastTarget = false,
+        });
+        button.Add(new UiText
+        {
+            Name = "Banner label",
+            Anchor = Anchor.Fill,
+            Margin = new UiMargin { Left = pictureWidth + 16f, Right = 56f },
+            Text = "TinselDread  " + HouseAdArt.Headline(advertisedLevel) + "  Play it tonight",
+            FontSize = Math.Clamp(height * 2 / 5, 12, 30),
+            Alignment = TextAnchor.MiddleLeft,
+            Color = HouseAdArt.Ink,
+            Outline = true,
+        });
+        Image badge = button.Add(new UiImage { Name = "Banner badge", Anchor = Anchor.CentreRight, Position = new Vector2(-8f, 0f), Size = new Vector2(40f, 22f), Color = HouseAdArt.Gold, RaycastTarget = false });
+        badge.Add(new UiText { Name = "Banner badge label", Size = new Vector2(40f, 22f), Text = "Ad", FontSize = 16, Color = Color.black });
 
-        RectTransform label = StandInUi.Node(rt, "Banner label");
-        label.Stretch();
-        label.offsetMin = new Vector2(pictureWidth + 16f, 0f);
-        label.offsetMax = new Vector2(-56f, 0f);
-        int fontSize = Math.Clamp(height * 2 / 5, 12, 30);
-        StandInUi.Label(label, "TinselDread  " + HouseAdArt.Headline(advertisedLevel) + "  Play it tonight", fontSize, TextAnchor.MiddleLeft, StandInUi.Ink);
-
-        RectTransform badge = StandInUi.Placed(rt, "Banner badge", new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(40f, 22f));
-        StandInUi.Panel(badge, StandInUi.Gold).raycastTarget = false;
-        StandInUi.Label(StandInUi.Placed(badge, "Banner badge label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 22f)), "Ad", 16, TextAnchor.MiddleCenter, Color.black)
-            .outline = false;
-
+        RectTransform rt = button.GetComponent<RectTransform>()!;
         strip._strip = rt.gameObject;
         strip.Sync();
         return strip;

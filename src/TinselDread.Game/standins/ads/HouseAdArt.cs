@@ -9,6 +9,11 @@ internal static class HouseAdArt
 {
     public const int LevelCount = 7;
 
+    /// <summary>The house ads' colours: text, the close button, badges and headlines.</summary>
+    public static readonly Color Ink = new(0.96f, 0.95f, 0.9f, 1f);
+    public static readonly Color Holly = new(0.62f, 0.08f, 0.1f, 1f);
+    public static readonly Color Gold = new(1f, 0.82f, 0.3f, 1f);
+
     private static readonly string[] LevelNames =
     [
         "The Cellar Stair", "Tinsel Hall", "The Nursery", "Grandfather's Study", "The Long Landing", "The Frozen Attic", "The Last Bauble",
