@@ -17,7 +17,7 @@ namespace TinselDread.Bench;
 [MemoryDiagnoser]
 public class HouseChaseBenchmark
 {
-    private static readonly string[] Loop =
+    internal static readonly string[] Loop =
         ["G_HallMid", "G_LivingDoorHall", "G_LivingDoor", "G_LivingFire", "G_LivingBack", "G_LivingBackDoor", "G_HallBack"];
 
     private EngineHost _host = null!;

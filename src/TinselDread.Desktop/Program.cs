@@ -34,13 +34,25 @@ public static class Program
         }
 
         DesktopPaths paths = DesktopPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        using var console = new TextWriterLogSink(Console.Out);
-        TextWriterLogSink? file = OpenLog(paths.LogFile);
-        Debug.AddSink(console);
-        if (file is not null)
+
+        // Before any file is read or written: a second copy on the same folder would lose the first one's progress.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(paths.DataDir, out bool heldElsewhere, out string? lockProblem);
+        if (lockProblem is not null)
         {
-            Debug.AddSink(file);
+            Console.Error.WriteLine("tinseldread: " + lockProblem + ".");
         }
+
+        if (heldElsewhere)
+        {
+            return DataFolderLock.HeldElsewhereExitCode;
+        }
+
+        using var console = new TextWriterLogSink(Console.Out);
+
+        // The soak takes the console sink away (its summary is the output), so there the file's fallback is stderr.
+        var file = new FileLogSink(paths.LogFile, Console.Error, options.MonkeyFrames is null ? null : Console.Error);
+        Debug.AddSink(console);
+        Debug.AddSink(file);
 
         try
         {
@@ -60,7 +72,7 @@ public static class Program
                 Debug.RemoveSink(console);
                 var soak = new MonkeySoak(launch, settings.Bindings);
                 SoakReport report = soak.Run(monkeyFrames, launch.FrameDelta, options.Seed);
-                Console.Out.Write(report.Summary(file is null ? null : paths.LogFile));
+                Console.Out.Write(report.Summary(file.Failing ? null : paths.LogFile));
                 return report.Failures().Count == 0 ? 0 : 1;
             }
 
@@ -71,24 +83,8 @@ public static class Program
         finally
         {
             Debug.RemoveSink(console);
-            if (file is not null)
-            {
-                Debug.RemoveSink(file);
-                file.Dispose();
-            }
-        }
-    }
-
-    private static TextWriterLogSink? OpenLog(string path)
-    {
-        try
-        {
-            return TextWriterLogSink.OpenFile(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"tinseldread: cannot open the log file {path}: {ex.Message}");
-            return null;
+            Debug.RemoveSink(file);
+            file.Dispose();
         }
     }
 }

@@ -1,3 +1,7 @@
+using TinselDread.Desktop.Scenes;
+using TinselDread.Game.Content;
+using TinselDread.Game.Launch;
+using TinselDread.Game.WebLinks;
 using TinselDread.Desktop.CommandLine;
 
 namespace TinselDread.Desktop.Tests;
@@ -71,5 +75,31 @@ public class CommandLineTests
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void The_command_line_becomes_the_launch_description_the_desktop_loop_opens()
+    {
+        string[] args =
+        [
+            "--scene", "Gameplay", "--level", "3", "--autoplay", "--fixed-dt", "0.02", "--seed", "7",
+            "--memory-mb", "512", "--os", "Android OS 8.1.0", "--ads", "off", "--headless",
+        ];
+        DesktopOptions o = DesktopCommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out _)!;
+
+        LaunchOptions launch = DesktopLaunch.Describe(o, "/tmp/td/data", new DesktopScenes());
+
+        Assert.Equal("/tmp/td/data", launch.DataDir);
+        Assert.Equal((7, 0.02f, true, 512, "Android OS 8.1.0"), (launch.Seed, launch.FrameDelta, launch.AdsOff, launch.MemoryMb, launch.OperatingSystem));
+        Assert.Equal(("Gameplay", 3, true), (launch.StartScene, launch.Level, launch.Autoplay));
+
+        // The loop opens its window before the first scene; the dev room is in the build list after the game's scenes.
+        Assert.False(launch.LoadStartScene);
+        Assert.Equal(DemoRoom.SceneName, launch.Scenes![^1].Name);
+        Assert.Equal(StartupScene.Name, DesktopLaunch.Describe(o with { Scene = null }, "/d", new DesktopScenes()).StartScene);
+
+        // Headless: links are checked, then only recorded.
+        WebLinkOpener links = Assert.IsType<WebLinkOpener>(launch.LinkOpener);
+        Assert.IsType<RecordingLinkOpener>(links.Browser);
     }
 }

@@ -71,6 +71,25 @@ public sealed class InputScriptWaitTests : IDisposable
         Assert.Equal("script-failed.png", player.TakeScreenshotRequest());
     }
 
+    [Theory]
+    [InlineData("""[{"waitFor": "Missing", "timeout": 0.3}, {"wait": 0.1}, {"click": "Present"}]""")]
+    [InlineData("""[{"wait": 0.1}, {"waitFor": "Missing", "timeout": 0.3}, {"click": "Present"}]""")]
+    [InlineData("""[{"wait": 0.1}, {"waitFor": "Missing", "timeout": 0.3}]""")]
+    [InlineData("""[{"waitFor": "Missing", "timeout": 0.3}]""")]
+    public void A_wait_that_runs_out_fails_the_run_wherever_it_stands_in_the_script(string json)
+    {
+        _host.LoadFixture(() => Button(Canvas(), "Present", 10, 10));
+        InputScriptPlayer player = Play(json);
+
+        _host.RunUntil(() => _host.QuitRequested, 3f);
+
+        Assert.True(_host.QuitRequested, "the script never gave up on 'Missing'");
+        Assert.Equal(1, _host.ExitCode);
+        Assert.Empty(_clicks);
+        Assert.Single(_log.Errors, e => e.Message.Contains("'Missing' could not be clicked", StringComparison.Ordinal));
+        Assert.True(player.Finished);
+    }
+
     [Fact]
     public void A_screenshot_step_asks_the_host_once_and_logs_the_rects_of_the_named_objects()
     {

@@ -25,6 +25,7 @@ internal sealed class DesktopGame
     private InputScriptPlayer? _player;
     private bool _captureThisFrame;
     private bool _screenshotTaken;
+    private string? _screenshotFailure;
     private Action? _renderAction;
 
     /// <param name="startScene">Loaded once the loop is ready (a window open): the launch registered it and left it to us.</param>
@@ -76,6 +77,9 @@ internal sealed class DesktopGame
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 1;
 
+    /// <summary>Exit code of a run whose screenshot could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 1;
+
     private int RunWindowed(EngineHost host, InputScriptPlayer? player)
     {
         if (DisplayProbe.WhyNoDisplay() is { } why)
@@ -87,9 +91,17 @@ internal sealed class DesktopGame
         using var window = new GameWindow();
         int width = _options.Width ?? 1280;
         int height = _options.Height ?? 720;
+        try
+        {
+            // A fixed step is for repeatable runs: no reason to hold it to the display's rate.
+            window.Open(width, height, _options.Fullscreen || _settings.Fullscreen, _options.FixedDelta is null ? _settings.FrameCap : 0);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"tinseldread: cannot open a window: {ex.Message} Run with --headless, or under xvfb-run on a machine without a screen.");
+            return NoDisplayExitCode;
+        }
 
-        // A fixed step is for repeatable runs: no reason to hold it to the display's rate.
-        window.Open(width, height, _options.Fullscreen || _settings.Fullscreen, _options.FixedDelta is null ? _settings.FrameCap : 0);
         using var renderer = new FrameRenderer(_settings);
         _renderer = renderer;
         _renderAction = RenderFrame;
@@ -174,7 +186,23 @@ internal sealed class DesktopGame
             system.Backend = new SilentAudioBackend();
         }
 
+        // A run asked for a picture it did not get has failed, even when the game itself went well.
+        if (_screenshotFailure is not null && host.ExitCode == 0)
+        {
+            Console.Error.WriteLine("tinseldread: " + _screenshotFailure);
+            return ScreenshotFailedExitCode;
+        }
+
         return host.ExitCode;
+    }
+
+    private void NoteScreenshot(string? failure)
+    {
+        if (failure is not null)
+        {
+            Debug.LogError(failure);
+            _screenshotFailure ??= failure;
+        }
     }
 
     /// <summary>The frame length the window can hold at best: the cap's, or the monitor's refresh under vsync if that is slower.</summary>
@@ -195,12 +223,12 @@ internal sealed class DesktopGame
             if (_captureThisFrame)
             {
                 _screenshotTaken = true;
-                Screenshot.Save(_options.ScreenshotPath!);
+                NoteScreenshot(Screenshot.Save(_options.ScreenshotPath!));
             }
 
             if (_player?.TakeScreenshotRequest() is { } requested)
             {
-                Screenshot.Save(requested);
+                NoteScreenshot(Screenshot.Save(requested));
             }
         }
         finally

@@ -30,7 +30,25 @@ internal static partial class DisplayProbe
                 return $"the X display '{display}' cannot be reached";
             }
 
-            _ = XCloseDisplay(connection);
+            try
+            {
+                // Without GLX there is no OpenGL context to be had, and GLFW's attempt crashes the process.
+                if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+                {
+                    return $"the X display '{display}' has no OpenGL (its server offers no GLX extension)";
+                }
+            }
+            finally
+            {
+                _ = XCloseDisplay(connection);
+            }
+
+            if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
+            {
+                return "the OpenGL library (libGL.so.1) is not installed";
+            }
+
+            NativeLibrary.Free(gl);
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -44,4 +62,7 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

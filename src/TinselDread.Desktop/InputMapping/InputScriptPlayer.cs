@@ -24,7 +24,7 @@ internal sealed class InputScriptPlayer : IInputSource
     /// <summary>Finds the screen centre of a named UI button; null when there is none.</summary>
     public Func<string, Vector2?>? FindButton { get; set; }
 
-    public bool Finished => _next >= _actions.Count && _holds.Count == 0;
+    public bool Finished => _next >= _actions.Count && _holds.Count == 0 && _waitingFor is null;
 
     /// <summary>The path a screenshot step asked for, once: the host saves the frame it draws next.</summary>
     public string? TakeScreenshotRequest()
@@ -39,7 +39,8 @@ internal sealed class InputScriptPlayer : IInputSource
         _clock += Time.unscaledDeltaTime;
         ReleaseExpiredHolds();
         bool dismissed = Dismiss();
-        while (!dismissed && _next < _actions.Count && _clock >= _waitUntil && !StillWaiting())
+        // A wait for a button is checked even when it was the script's last step: it can still run out.
+        while (!dismissed && !StillWaiting() && _next < _actions.Count && _clock >= _waitUntil)
         {
             Start(_actions[_next++]);
         }

@@ -1,6 +1,6 @@
 namespace TinselDread.Engine;
 
-/// <summary>Writes log lines to a text writer (the console, or a log file the host opens).</summary>
+/// <summary>Writes log lines to a text writer (the console). A writer that fails drops the line, never the game.</summary>
 public sealed class TextWriterLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter _writer;
@@ -13,25 +13,28 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         _ownsWriter = ownsWriter;
     }
 
-    public static TextWriterLogSink OpenFile(string path)
+    /// <summary>What a line of the given type starts with.</summary>
+    public static string Prefix(LogType type) => type switch
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextWriterLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
-    }
+        LogType.Warning => "[warning] ",
+        LogType.Error => "[error] ",
+        LogType.Exception => "[exception] ",
+        _ => "",
+    };
 
     public void Write(in LogEntry entry)
     {
-        string prefix = entry.Type switch
-        {
-            LogType.Warning => "[warning] ",
-            LogType.Error => "[error] ",
-            LogType.Exception => "[exception] ",
-            _ => "",
-        };
+        string line = Prefix(entry.Type) + entry.Message;
         lock (_gate)
         {
-            _writer.WriteLine(prefix + entry.Message);
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A closed pipe or a full disk under a redirected console: the game goes on.
+            }
         }
     }
 

@@ -188,7 +188,7 @@ public sealed class MenuAutoplay : Behaviour
     private void Finish(int exitCode)
     {
         _stage = Stage.Done;
-        Application.Quit(exitCode);
+        Application.Quit(AutoplaySaveCheck.Confirm(exitCode));
     }
 
     // A player's press: only a button that can be pressed answers.

@@ -1,31 +1,40 @@
+using TinselDread.Game.Content.Houses;
+
 namespace TinselDread.Game.Content;
 
 /// <summary>
-/// The backdrop of the title and the menu: the house at night from the snowy garden — a dark two-floor front with
-/// a few warm windows, a roof and chimney, bare trees, a fence, a pale moon, fog and falling snow.
+/// The backdrop of the title and the menu, built from content/houses/house-exterior.json: the house at night from
+/// the snowy garden — a dark two-floor front with a few warm windows, a roof and chimney, bare trees, a fence, a
+/// pale moon, fog and falling snow. The file says where; this says how a window, a tree or a bulb is made.
 /// </summary>
 public static class HouseExterior
 {
+    public const string File = "house-exterior.json";
+
+    /// <summary>The checked exterior file.</summary>
+    public static readonly ExteriorPlan Plan = ExteriorPlan.Load(File);
+
     /// <summary>The point the camera looks at (the middle of the house front).</summary>
-    public static readonly Vector3 Focus = new(0f, 3.2f, 6f);
+    public static readonly Vector3 Focus = ExteriorPlan.Vector(Plan.File.Camera.LookAt);
 
     /// <summary>Builds the backdrop and its camera into the scene being built.</summary>
     public static GameObject Build(bool driftingCamera = true)
     {
-        RenderSettings.ambientLight = new Color(0.09f, 0.1f, 0.15f);
+        ExteriorFile f = Plan.File;
+        RenderSettings.ambientLight = ExteriorPlan.Colour(f.Mood.Ambient);
         RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Exponential;
-        RenderSettings.fogColor = new Color(0.035f, 0.04f, 0.07f);
-        RenderSettings.fogDensity = 0.045f;
+        RenderSettings.fogMode = Enum.Parse<FogMode>(f.Mood.FogMode);
+        RenderSettings.fogColor = ExteriorPlan.Colour(f.Mood.FogColour);
+        RenderSettings.fogDensity = (float)f.Mood.FogDensity;
 
         var root = new GameObject("House exterior");
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.02f, 0.025f, 0.05f);
-        camera.fieldOfView = 50f;
-        cameraObject.transform.position = new Vector3(-1.2f, 1.8f, -7.5f);
+        camera.backgroundColor = ExteriorPlan.Colour(f.Camera.Background);
+        camera.fieldOfView = (float)f.Camera.FieldOfView;
+        cameraObject.transform.position = ExteriorPlan.Vector(f.Camera.At);
         cameraObject.transform.LookAt(Focus);
         if (driftingCamera)
         {
@@ -33,89 +42,73 @@ public static class HouseExterior
             drift.LookAt = Focus;
         }
 
-        Material snow = Surface("Snow ground", new Color(0.5f, 0.55f, 0.66f));
-        Material siding = Surface("Siding", new Color(0.12f, 0.1f, 0.1f));
-        Material trim = Surface("Trim", new Color(0.2f, 0.19f, 0.2f));
-        Material roof = Surface("Roof", new Color(0.07f, 0.065f, 0.08f));
-        Material roofSnow = Surface("Roof snow", new Color(0.58f, 0.62f, 0.72f));
-        Material bark = Surface("Bark", new Color(0.06f, 0.05f, 0.05f));
-        Material door = Surface("Door", new Color(0.16f, 0.05f, 0.04f));
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        foreach ((string name, double[] colour) in f.Materials)
+        {
+            materials[name] = Surface(name, ExteriorPlan.Colour(colour));
+        }
 
-        Static(Part(root, PrimitiveType.Plane, "Garden", new Vector3(0f, 0f, 4f), new Vector3(4f, 1f, 4f), snow));
-
-        // The house: two floors, a gabled roof, a porch and a chimney.
-        Static(Part(root, PrimitiveType.Cube, "Front", new Vector3(0f, 2.6f, 8f), new Vector3(9f, 5.2f, 6f), siding));
-        Static(Part(root, PrimitiveType.Cube, "Floor band", new Vector3(0f, 2.65f, 4.95f), new Vector3(9.2f, 0.18f, 0.12f), trim));
-        Static(Part(root, PrimitiveType.Cube, "Roof left", new Vector3(-2.45f, 6.55f, 8f), new Vector3(5.8f, 0.3f, 6.6f), roof, new Vector3(0f, 0f, 36f)));
-        Static(Part(root, PrimitiveType.Cube, "Roof right", new Vector3(2.45f, 6.55f, 8f), new Vector3(5.8f, 0.3f, 6.6f), roof, new Vector3(0f, 0f, -36f)));
-        Static(Part(root, PrimitiveType.Cube, "Snow left", new Vector3(-2.4f, 6.72f, 8f), new Vector3(5.6f, 0.12f, 6.5f), roofSnow, new Vector3(0f, 0f, 36f)));
-        Static(Part(root, PrimitiveType.Cube, "Snow right", new Vector3(2.4f, 6.72f, 8f), new Vector3(5.6f, 0.12f, 6.5f), roofSnow, new Vector3(0f, 0f, -36f)));
-        Static(Part(root, PrimitiveType.Cube, "Gable", new Vector3(0f, 6.0f, 5.02f), new Vector3(5.4f, 1.6f, 0.1f), siding));
-        Static(Part(root, PrimitiveType.Cube, "Chimney", new Vector3(2.9f, 7.4f, 8.6f), new Vector3(0.8f, 2.2f, 0.8f), trim));
-        Static(Part(root, PrimitiveType.Cube, "Porch roof", new Vector3(0f, 2.3f, 4.3f), new Vector3(3.2f, 0.15f, 1.6f), roof, new Vector3(-12f, 0f, 0f)));
-        Static(Part(root, PrimitiveType.Cube, "Porch post L", new Vector3(-1.45f, 1.1f, 3.65f), new Vector3(0.14f, 2.2f, 0.14f), trim));
-        Static(Part(root, PrimitiveType.Cube, "Porch post R", new Vector3(1.45f, 1.1f, 3.65f), new Vector3(0.14f, 2.2f, 0.14f), trim));
-        Static(Part(root, PrimitiveType.Cube, "Step", new Vector3(0f, 0.12f, 4.3f), new Vector3(2.6f, 0.24f, 1.4f), trim));
-        Static(Part(root, PrimitiveType.Cube, "Door", new Vector3(0f, 1.05f, 4.96f), new Vector3(1.1f, 2.1f, 0.08f), door));
+        Parts(root, f.House, materials);
 
         // Windows: most are dark; a few glow and waver, one upstairs burns red.
-        Window(root, new Vector3(-3f, 1.5f, 4.96f), lit: true, new Color(1f, 0.55f, 0.2f));
-        Window(root, new Vector3(3f, 1.5f, 4.96f), lit: false, default);
-        Window(root, new Vector3(-3f, 4f, 4.96f), lit: false, default);
-        Window(root, new Vector3(0f, 4f, 4.96f), lit: true, new Color(0.9f, 0.12f, 0.08f));
-        Window(root, new Vector3(3f, 4f, 4.96f), lit: true, new Color(1f, 0.6f, 0.25f));
-        Window(root, new Vector3(0f, 6.0f, 4.94f), lit: false, default, small: true);
-
-        // A string of tinsel lights along the porch, most of them dead.
-        Color[] bulbs = [new(1f, 0.15f, 0.1f), new(0.15f, 0.9f, 0.3f), new(1f, 0.8f, 0.2f), new(0.2f, 0.4f, 1f)];
-        for (int i = 0; i < 11; i++)
+        foreach (ExteriorWindow w in f.Windows)
         {
-            bool alive = i % 3 != 1;
-            Color c = bulbs[i % bulbs.Length];
-            Material bulb = Surface("Bulb", alive ? c : new Color(0.1f, 0.1f, 0.1f));
-            bulb.emissionColor = alive ? c * 0.9f : Color.black;
-            float x = -1.5f + i * 0.3f;
-            Part(root, PrimitiveType.Sphere, "Bulb", new Vector3(x, 2.2f - 0.06f * MathF.Sin(i * 1.1f), 3.55f), new Vector3(0.09f, 0.12f, 0.09f), bulb);
+            Window(root, ExteriorPlan.Vector(w.At), w.Glow is not null, w.Glow is { } g ? ExteriorPlan.Colour(g) : default, w.Small);
         }
+
+        Tinsel(root, f.Tinsel);
 
         // Bare trees and a broken fence frame the garden.
-        Tree(root, new Vector3(-7.5f, 0f, 5f), 1.1f, bark);
-        Tree(root, new Vector3(6.8f, 0f, 3f), 0.9f, bark);
-        Tree(root, new Vector3(-10f, 0f, 12f), 1.3f, bark);
-        Tree(root, new Vector3(10f, 0f, 13f), 1.2f, bark);
-        for (int i = 0; i < 14; i++)
+        foreach (ExteriorTree tree in f.Trees)
         {
-            if (i == 6 || i == 7)
-            {
-                continue;
-            }
-
-            float x = -6.5f + i;
-            float lean = (i * 37 % 11 - 5) * 1.6f;
-            Static(Part(root, PrimitiveType.Cube, "Fence post", new Vector3(x, 0.55f, 0.5f), new Vector3(0.12f, 1.1f, 0.12f), bark, new Vector3(0f, 0f, lean)));
+            Tree(root, ExteriorPlan.Vector(tree.Foot), (float)tree.Scale, materials["Bark"]);
         }
 
-        Static(Part(root, PrimitiveType.Cube, "Fence rail", new Vector3(-3.5f, 0.8f, 0.5f), new Vector3(6.2f, 0.08f, 0.06f), bark));
-        Static(Part(root, PrimitiveType.Cube, "Fence rail", new Vector3(4.5f, 0.8f, 0.5f), new Vector3(5.2f, 0.08f, 0.06f), bark, new Vector3(0f, 0f, -3f)));
+        Parts(root, f.Fence, materials);
 
         // The moon: a pale disc and a cold light from it.
-        Material moonSurface = Surface("Moon", new Color(0.9f, 0.92f, 1f));
-        moonSurface.emissionColor = new Color(0.85f, 0.88f, 0.95f);
-        Part(root, PrimitiveType.Sphere, "Moon", new Vector3(-14f, 17f, 40f), new Vector3(3.2f, 3.2f, 3.2f), moonSurface);
+        ExteriorMoon m = f.Moon;
+        Material moonSurface = Surface("Moon", ExteriorPlan.Colour(m.Colour));
+        moonSurface.emissionColor = ExteriorPlan.Colour(m.Glow);
+        Part(root, PrimitiveType.Sphere, "Moon", ExteriorPlan.Vector(m.At), new Vector3((float)m.Size), moonSurface);
         var moonlight = new GameObject("Moonlight");
         moonlight.transform.SetParent(root.transform, false);
         Light moon = moonlight.AddComponent<Light>();
         moon.type = LightType.Directional;
-        moon.color = new Color(0.55f, 0.62f, 0.85f);
-        moon.intensity = 0.45f;
-        moonlight.transform.rotation = Rotations.Euler(35f, 25f, 0f);
+        moon.color = ExteriorPlan.Colour(m.Light);
+        moon.intensity = (float)m.Intensity;
+        moonlight.transform.rotation = Rotations.Euler((float)m.Rotation[0], (float)m.Rotation[1], (float)m.Rotation[2]);
 
         var snowfall = new GameObject("Snowfall");
         snowfall.transform.SetParent(root.transform, false);
-        snowfall.transform.position = new Vector3(0f, 4.5f, 2f);
+        snowfall.transform.position = ExteriorPlan.Vector(f.Snowfall);
         snowfall.AddComponent<Snowfall>();
 
         return root;
+    }
+
+    private static void Parts(GameObject root, ExteriorPart[] parts, Dictionary<string, Material> materials)
+    {
+        foreach (ExteriorPart p in parts)
+        {
+            Vector3 euler = p.Rotation is { } r ? ExteriorPlan.Vector(r) : default;
+            Static(Part(root, Enum.Parse<PrimitiveType>(p.Shape), p.Name, ExteriorPlan.Vector(p.At), ExteriorPlan.Vector(p.Scale), materials[p.Material], euler));
+        }
+    }
+
+    // A string of tinsel lights along the porch, most of them dead.
+    private static void Tinsel(GameObject root, ExteriorTinsel t)
+    {
+        Vector3 from = ExteriorPlan.Vector(t.From);
+        for (int i = 0; i < t.Count; i++)
+        {
+            bool alive = Array.IndexOf(t.Dead, i) < 0;
+            Color c = ExteriorPlan.Colour(t.Colours[i % t.Colours.Length]);
+            Material bulb = Surface("Bulb", alive ? c : new Color(0.1f, 0.1f, 0.1f));
+            bulb.emissionColor = alive ? c * 0.9f : Color.black;
+            float x = from.X + i * (float)t.Spacing;
+            Part(root, PrimitiveType.Sphere, "Bulb", new Vector3(x, from.Y - (float)t.Sag * MathF.Sin(i * (float)t.SagWave), from.Z), new Vector3(0.09f, 0.12f, 0.09f), bulb);
+        }
     }
 
     private static void Window(GameObject root, Vector3 position, bool lit, Color glow, bool small = false)

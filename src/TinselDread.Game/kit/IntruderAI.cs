@@ -37,8 +37,21 @@ public sealed class IntruderAI : Behaviour
     /// <summary>How far up or down the stairs it follows before turning back.</summary>
     public float floorLeash = 0.45f;
 
+    /// <summary>Gain of its sound heard through a wall between it and the player.</summary>
+    public float throughWall = 0.45f;
+
+    /// <summary>Gain of its sound heard from the other floor.</summary>
+    public float throughFloor = 0.3f;
+
     private CharacterController? _controller;
+
+    // Everything it sounds plays from the figure's one source: the breath loop, and over it the steps, shrieks,
+    // blows and voice line. The source's volume carries the walls and the breath's level; one-shots undo the latter.
     private AudioSource? _voice;
+    private float _heard = 1f;
+    private float _breathLevel = 1f;
+    private float _stride;
+    private int _stepIndex;
     private Transform? _player;
     private FirstPersonController? _playerMotion;
     private PlayerHealth? _playerHealth;
@@ -60,6 +73,15 @@ public sealed class IntruderAI : Behaviour
     private float _attackClock;
     private Vector3 _lastKnown;
     private float _stuckClock;
+    private float _yieldClock;
+    private Vector3 _goalFor = new(float.NaN);
+    private readonly List<Collider> _blockers = new(64);
+
+    /// <summary>How long it stands back when another intruder blocks its way, before trying again.</summary>
+    private const float YieldSeconds = 0.4f;
+
+    /// <summary>How far the point it heads for may move before the waypoint nearest it is looked up again.</summary>
+    private const float GoalDrift = 0.75f;
 
     public IntruderState State { get; private set; }
 
@@ -70,6 +92,10 @@ public sealed class IntruderAI : Behaviour
     public float StrikePhase { get; private set; }
 
     public Vector3 LastKnownPlayerPosition => _lastKnown;
+
+    /// <summary>How much of its sound reaches the player past walls and floors (1 = nothing in the way), smoothed.</summary>
+    public float Heard => _heard;
+
 
     // The level of the floor it woke on, as the building's floors tell it (without them, the height it woke at).
     private float FloorLevel => network?.Floors is { } floors ? floors.Level(floors.FloorOf(_floorY)) : _floorY;
@@ -181,7 +207,7 @@ public sealed class IntruderAI : Behaviour
                 }
 
                 // Straight after a blow it stands over the spot a moment: the one chance to break away.
-                motion = _staggerClock > 0f ? Vector3.Zero : Toward(_lastKnown, dt) * chaseSpeed;
+                motion = _staggerClock > 0f || _yieldClock > 0f ? Vector3.Zero : Toward(_lastKnown, dt) * chaseSpeed;
                 break;
             case IntruderState.Attack:
                 motion = Attack();
@@ -192,7 +218,80 @@ public sealed class IntruderAI : Behaviour
         }
 
         Move(motion, dt);
+        Sound(dt);
     }
+
+    /// <summary>Says <paramref name="take"/> from where it stands; returns the seconds until it speaks again.</summary>
+    public float Say(AudioClip take)
+    {
+        bool hunting = State is IntruderState.Chase or IntruderState.Attack;
+        PlayOneShot(take, hunting ? 0.75f : 0.55f);
+        return State switch
+        {
+            IntruderState.Chase or IntruderState.Attack => Random.Range(2.5f, 5f),
+            IntruderState.Search => Random.Range(4f, 8f),
+            _ => Random.Range(7f, 14f),
+        };
+    }
+
+    // What the player hears of it: panting, louder breath in a chase, a tread that follows its pace, all of it
+    // damped by a wall between them or a floor.
+    private void Sound(float dt)
+    {
+        AudioManager? audio = AudioManager.Instance;
+        if (_voice is null || !audio)
+        {
+            return;
+        }
+
+        float target = _player is null ? 1f : Reaching(_player.position);
+        _heard = Mathf.Lerp(_heard, target, Mathf.Clamp01(dt * 6f));
+        bool hunting = State is IntruderState.Chase or IntruderState.Attack;
+        _breathLevel = hunting ? 1f : 0.7f;
+        _voice.volume = _heard * _breathLevel;
+        AudioClip? breath = hunting && audio!.IntruderPant is not null ? audio.IntruderPant : audio!.IntruderBreath;
+        if (breath is not null && _voice.clip != breath)
+        {
+            _voice.clip = breath;
+            _voice.loop = true;
+            _voice.Play();
+        }
+
+        _stride += Speed * dt;
+        float strideLength = hunting ? 1.2f : 0.8f;
+        if (_stride < strideLength)
+        {
+            return;
+        }
+
+        _stride -= strideLength;
+        if (audio.IntruderSteps.Length > 0)
+        {
+            _stepIndex = (_stepIndex + 1) % audio.IntruderSteps.Length;
+            PlayOneShot(audio.IntruderSteps[_stepIndex], Mathf.Clamp(0.3f + Speed * 0.18f, 0.3f, 0.95f));
+        }
+    }
+
+    /// <summary>
+    /// How much of its sound reaches someone standing at <paramref name="feet"/>: 1 in the open, <see cref="throughFloor"/>
+    /// from the other floor, <see cref="throughWall"/> with a wall between its mouth and their ears.
+    /// </summary>
+    public float Reaching(Vector3 feet)
+    {
+        if (MathF.Abs(feet.Y - _floorY) > floorTolerance)
+        {
+            return throughFloor;
+        }
+
+        Vector3 mouth = transform.position + new Vector3(0f, eyeHeight, 0f);
+        Vector3 ray = feet + new Vector3(0f, 1.6f, 0f) - mouth;
+        float length = ray.Length();
+        return length > 1e-3f && Physics.Raycast(mouth, ray / length, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore)
+            ? throughWall
+            : 1f;
+    }
+
+    private void PlayOneShot(AudioClip? clip, float volume) => _voice?.PlayOneShot(clip, volume / _breathLevel);
 
     private bool Senses(out bool heard)
     {
@@ -307,9 +406,9 @@ public sealed class IntruderAI : Behaviour
             }
 
             AudioManager? audio = AudioManager.Instance;
-            if (_voice is not null && audio)
+            if (audio)
             {
-                _voice.PlayOneShot(audio!.IntruderHit, 1f);
+                PlayOneShot(audio!.IntruderHit, 1f);
             }
         }
 
@@ -354,7 +453,15 @@ public sealed class IntruderAI : Behaviour
         }
 
         _repathClock -= dt;
-        int goal = network.Nearest(target);
+
+        // The nearest waypoint costs a sweep per waypoint: look it up again only when the target has really moved.
+        int goal = _pathGoal;
+        if (goal < 0 || _repathClock <= 0f || _pathIndex >= _path.Count || HorizontalDistance(target, _goalFor) > GoalDrift)
+        {
+            goal = network.Nearest(target);
+            _goalFor = target;
+        }
+
         if (goal != _pathGoal || _repathClock <= 0f || _pathIndex >= _path.Count)
         {
             _pathGoal = goal;
@@ -390,6 +497,22 @@ public sealed class IntruderAI : Behaviour
             Face(velocity);
         }
 
+        // Another intruder in the way: stand back a moment rather than push into it every frame. A crowd at a
+        // doorway then costs a sweep per body every few tenths of a second, not every frame.
+        if (_yieldClock > 0f)
+        {
+            _yieldClock -= dt;
+            velocity = Vector3.Zero;
+        }
+
+        // Standing on the floor needs no sweep.
+        if (velocity.LengthSquared() <= 1e-8f && controller.isGrounded)
+        {
+            Speed = 0f;
+            _fallSpeed = -2f;
+            return;
+        }
+
         _fallSpeed = controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
         Vector3 before = transform.position;
         controller.Move(new Vector3(velocity.X, _fallSpeed, velocity.Z) * dt);
@@ -402,6 +525,12 @@ public sealed class IntruderAI : Behaviour
         }
 
         Speed = HorizontalDistance(before, transform.position) / dt;
+
+        if (velocity.LengthSquared() > 0.5f && Speed < velocity.Length() * 0.3f && (controller.collisionFlags & CollisionFlags.Sides) != 0
+            && BlockedByIntruder(before, velocity))
+        {
+            _yieldClock = YieldSeconds;
+        }
 
         // A body wedged on furniture re-plans from its nearest waypoint.
         if (velocity.LengthSquared() > 0.5f && Speed < 0.1f)
@@ -420,6 +549,26 @@ public sealed class IntruderAI : Behaviour
         }
     }
 
+    /// <summary>True when another intruder stands just ahead of <paramref name="from"/> in the direction of travel.</summary>
+    private bool BlockedByIntruder(Vector3 from, Vector3 velocity)
+    {
+        Vector3 ahead = from + Flat(velocity) * 0.6f + new Vector3(0f, 0.9f, 0f);
+        _blockers.Clear();
+        Physics.OverlapSphere(ahead, 0.45f, _blockers, 1 << KitLayers.Enemy, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < _blockers.Count; i++)
+        {
+            GameObject other = _blockers[i].gameObject;
+            if (!ReferenceEquals(other, gameObject) && other.GetComponent<IntruderAI>() is not null)
+            {
+                _blockers.Clear();
+                return true;
+            }
+        }
+
+        _blockers.Clear();
+        return false;
+    }
+
     private void Face(Vector3 direction)
     {
         direction.Y = 0f;
@@ -436,9 +585,9 @@ public sealed class IntruderAI : Behaviour
     private void Shriek()
     {
         AudioManager? audio = AudioManager.Instance;
-        if (_voice is not null && audio)
+        if (audio)
         {
-            _voice.PlayOneShot(audio!.IntruderShriek, 1f);
+            PlayOneShot(audio!.IntruderShriek, 1f);
         }
     }
 

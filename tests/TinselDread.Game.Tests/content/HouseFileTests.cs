@@ -7,6 +7,7 @@ namespace TinselDread.Game.Tests.Content;
 public sealed class HouseFileTests
 {
     private const string File = "haunted-house.json";
+    private const string Exterior = "house-exterior.json";
 
     [Fact]
     public void The_shipped_house_loads_with_its_seven_hunt_levels()
@@ -85,6 +86,37 @@ public sealed class HouseFileTests
         var e = Assert.Throws<HouseFileException>(() => HousePlan.Read(File, broken));
 
         Assert.Equal(File + ": " + expected, e.Message);
+    }
+
+    [Fact]
+    public void The_shipped_exterior_loads()
+    {
+        ExteriorPlan plan = ExteriorPlan.Load(Exterior);
+
+        Assert.Equal(new Vector3(0f, 3.2f, 6f), ExteriorPlan.Vector(plan.File.Camera.LookAt));
+    }
+
+    public static TheoryData<string, string?, string> ExteriorBreakages => new()
+    {
+        { "house[1].shape", "\"Cone\"", "house[1] 'Front': unknown shape 'Cone' (Cube, Plane, Sphere, Cylinder)" },
+        { "fence[0].material", "\"Oak\"", "fence[0] 'Fence post': unknown material 'Oak'" },
+        { "house[2].scale", "[9.2, 0, 0.12]", "house[2] 'Floor band': scale must be above 0, not 0" },
+        { "tinsel.dead[3]", "11", "tinsel: dead bulb 11 is not one of the 11 bulbs" },
+        { "camera.fieldOfView", "180", "camera: fieldOfView must be between 1 and 179 degrees, not 180" },
+        { "materials.Bark", null, "trees: need the material 'Bark'" },
+        { "moon.size", null, "moon: missing field 'size'" },
+        { "windows[0].at", "[-3, 1.5]", "windows[0]: at needs 3 numbers, not 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExteriorBreakages))]
+    public void A_broken_exterior_is_refused_naming_the_entry_and_the_fault(string path, string? json, string expected)
+    {
+        string broken = Change(HouseDataReader.Embedded(Exterior), path, json);
+
+        var e = Assert.Throws<HouseFileException>(() => ExteriorPlan.Read(Exterior, broken));
+
+        Assert.Equal(Exterior + ": " + expected, e.Message);
     }
 
     [Fact]

@@ -211,7 +211,7 @@ public sealed class HousePlan
 
         Colour3("mood", "ambient", f.Mood.Ambient);
         Colour3("mood", "fogColour", f.Mood.FogColour);
-        if (!Enum.TryParse(f.Mood.FogMode, out FogMode _))
+        if (!Enum.TryParse(f.Mood.FogMode, out FogMode _) || int.TryParse(f.Mood.FogMode, out _))
         {
             throw Fault("mood", "unknown fogMode '" + f.Mood.FogMode + "'");
         }
