@@ -74,6 +74,9 @@ public sealed class IntruderAI : Behaviour
     private Vector3 _lastKnown;
     private float _stuckClock;
     private float _yieldClock;
+    private int _yieldsInARow;
+    private float _sidestepClock;
+    private Vector3 _sidestep;
     private Vector3 _goalFor = new(float.NaN);
     private readonly List<Collider> _blockers = new(64);
 
@@ -221,17 +224,11 @@ public sealed class IntruderAI : Behaviour
         Sound(dt);
     }
 
-    /// <summary>Says <paramref name="take"/> from where it stands; returns the seconds until it speaks again.</summary>
-    public float Say(AudioClip take)
+    /// <summary>Says <paramref name="take"/> from where it stands, louder in a chase.</summary>
+    public void Say(AudioClip take)
     {
         bool hunting = State is IntruderState.Chase or IntruderState.Attack;
         PlayOneShot(take, hunting ? 0.75f : 0.55f);
-        return State switch
-        {
-            IntruderState.Chase or IntruderState.Attack => Random.Range(2.5f, 5f),
-            IntruderState.Search => Random.Range(4f, 8f),
-            _ => Random.Range(7f, 14f),
-        };
     }
 
     // What the player hears of it: panting, louder breath in a chase, a tread that follows its pace, all of it
@@ -504,6 +501,12 @@ public sealed class IntruderAI : Behaviour
             _yieldClock -= dt;
             velocity = Vector3.Zero;
         }
+        else if (_sidestepClock > 0f)
+        {
+            // Still held up after standing back a few times: edge round the body ahead instead of waiting on it.
+            _sidestepClock -= dt;
+            velocity = _sidestep;
+        }
 
         // Standing on the floor needs no sweep.
         if (velocity.LengthSquared() <= 1e-8f && controller.isGrounded)
@@ -530,6 +533,18 @@ public sealed class IntruderAI : Behaviour
             && BlockedByIntruder(before, velocity))
         {
             _yieldClock = YieldSeconds;
+            if (++_yieldsInARow >= 3)
+            {
+                _yieldsInARow = 0;
+                Vector3 across = Vector3.Normalize(new Vector3(-velocity.Z, 0f, velocity.X));
+                _sidestep = (Random.value < 0.5f ? across : -across) * velocity.Length() * 0.6f + velocity * 0.4f;
+                _sidestepClock = 0.6f;
+                _pathGoal = -1;
+            }
+        }
+        else if (Speed > velocity.Length() * 0.6f)
+        {
+            _yieldsInARow = 0;
         }
 
         // A body wedged on furniture re-plans from its nearest waypoint.
