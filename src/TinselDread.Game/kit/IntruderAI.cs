@@ -37,8 +37,21 @@ public sealed class IntruderAI : Behaviour
     /// <summary>How far up or down the stairs it follows before turning back.</summary>
     public float floorLeash = 0.45f;
 
+    /// <summary>Gain of its sound heard through a wall between it and the player.</summary>
+    public float throughWall = 0.45f;
+
+    /// <summary>Gain of its sound heard from the other floor.</summary>
+    public float throughFloor = 0.3f;
+
     private CharacterController? _controller;
+
+    // Everything it sounds plays from the figure's one source: the breath loop, and over it the steps, shrieks,
+    // blows and voice line. The source's volume carries the walls and the breath's level; one-shots undo the latter.
     private AudioSource? _voice;
+    private float _heard = 1f;
+    private float _breathLevel = 1f;
+    private float _stride;
+    private int _stepIndex;
     private Transform? _player;
     private FirstPersonController? _playerMotion;
     private PlayerHealth? _playerHealth;
@@ -61,6 +74,9 @@ public sealed class IntruderAI : Behaviour
     private Vector3 _lastKnown;
     private float _stuckClock;
     private float _yieldClock;
+    private int _yieldsInARow;
+    private float _sidestepClock;
+    private Vector3 _sidestep;
     private Vector3 _goalFor = new(float.NaN);
     private readonly List<Collider> _blockers = new(64);
 
@@ -79,6 +95,10 @@ public sealed class IntruderAI : Behaviour
     public float StrikePhase { get; private set; }
 
     public Vector3 LastKnownPlayerPosition => _lastKnown;
+
+    /// <summary>How much of its sound reaches the player past walls and floors (1 = nothing in the way), smoothed.</summary>
+    public float Heard => _heard;
+
 
     // The level of the floor it woke on, as the building's floors tell it (without them, the height it woke at).
     private float FloorLevel => network?.Floors is { } floors ? floors.Level(floors.FloorOf(_floorY)) : _floorY;
@@ -201,7 +221,74 @@ public sealed class IntruderAI : Behaviour
         }
 
         Move(motion, dt);
+        Sound(dt);
     }
+
+    /// <summary>Says <paramref name="take"/> from where it stands, louder in a chase.</summary>
+    public void Say(AudioClip take)
+    {
+        bool hunting = State is IntruderState.Chase or IntruderState.Attack;
+        PlayOneShot(take, hunting ? 0.75f : 0.55f);
+    }
+
+    // What the player hears of it: panting, louder breath in a chase, a tread that follows its pace, all of it
+    // damped by a wall between them or a floor.
+    private void Sound(float dt)
+    {
+        AudioManager? audio = AudioManager.Instance;
+        if (_voice is null || !audio)
+        {
+            return;
+        }
+
+        float target = _player is null ? 1f : Reaching(_player.position);
+        _heard = Mathf.Lerp(_heard, target, Mathf.Clamp01(dt * 6f));
+        bool hunting = State is IntruderState.Chase or IntruderState.Attack;
+        _breathLevel = hunting ? 1f : 0.7f;
+        _voice.volume = _heard * _breathLevel;
+        AudioClip? breath = hunting && audio!.IntruderPant is not null ? audio.IntruderPant : audio!.IntruderBreath;
+        if (breath is not null && _voice.clip != breath)
+        {
+            _voice.clip = breath;
+            _voice.loop = true;
+            _voice.Play();
+        }
+
+        _stride += Speed * dt;
+        float strideLength = hunting ? 1.2f : 0.8f;
+        if (_stride < strideLength)
+        {
+            return;
+        }
+
+        _stride -= strideLength;
+        if (audio.IntruderSteps.Length > 0)
+        {
+            _stepIndex = (_stepIndex + 1) % audio.IntruderSteps.Length;
+            PlayOneShot(audio.IntruderSteps[_stepIndex], Mathf.Clamp(0.3f + Speed * 0.18f, 0.3f, 0.95f));
+        }
+    }
+
+    /// <summary>
+    /// How much of its sound reaches someone standing at <paramref name="feet"/>: 1 in the open, <see cref="throughFloor"/>
+    /// from the other floor, <see cref="throughWall"/> with a wall between its mouth and their ears.
+    /// </summary>
+    public float Reaching(Vector3 feet)
+    {
+        if (MathF.Abs(feet.Y - _floorY) > floorTolerance)
+        {
+            return throughFloor;
+        }
+
+        Vector3 mouth = transform.position + new Vector3(0f, eyeHeight, 0f);
+        Vector3 ray = feet + new Vector3(0f, 1.6f, 0f) - mouth;
+        float length = ray.Length();
+        return length > 1e-3f && Physics.Raycast(mouth, ray / length, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore)
+            ? throughWall
+            : 1f;
+    }
+
+    private void PlayOneShot(AudioClip? clip, float volume) => _voice?.PlayOneShot(clip, volume / _breathLevel);
 
     private bool Senses(out bool heard)
     {
@@ -316,9 +403,9 @@ public sealed class IntruderAI : Behaviour
             }
 
             AudioManager? audio = AudioManager.Instance;
-            if (_voice is not null && audio)
+            if (audio)
             {
-                _voice.PlayOneShot(audio!.IntruderHit, 1f);
+                PlayOneShot(audio!.IntruderHit, 1f);
             }
         }
 
@@ -414,6 +501,12 @@ public sealed class IntruderAI : Behaviour
             _yieldClock -= dt;
             velocity = Vector3.Zero;
         }
+        else if (_sidestepClock > 0f)
+        {
+            // Still held up after standing back a few times: edge round the body ahead instead of waiting on it.
+            _sidestepClock -= dt;
+            velocity = _sidestep;
+        }
 
         // Standing on the floor needs no sweep.
         if (velocity.LengthSquared() <= 1e-8f && controller.isGrounded)
@@ -440,6 +533,18 @@ public sealed class IntruderAI : Behaviour
             && BlockedByIntruder(before, velocity))
         {
             _yieldClock = YieldSeconds;
+            if (++_yieldsInARow >= 3)
+            {
+                _yieldsInARow = 0;
+                Vector3 across = Vector3.Normalize(new Vector3(-velocity.Z, 0f, velocity.X));
+                _sidestep = (Random.value < 0.5f ? across : -across) * velocity.Length() * 0.6f + velocity * 0.4f;
+                _sidestepClock = 0.6f;
+                _pathGoal = -1;
+            }
+        }
+        else if (Speed > velocity.Length() * 0.6f)
+        {
+            _yieldsInARow = 0;
         }
 
         // A body wedged on furniture re-plans from its nearest waypoint.
@@ -495,9 +600,9 @@ public sealed class IntruderAI : Behaviour
     private void Shriek()
     {
         AudioManager? audio = AudioManager.Instance;
-        if (_voice is not null && audio)
+        if (audio)
         {
-            _voice.PlayOneShot(audio!.IntruderShriek, 1f);
+            PlayOneShot(audio!.IntruderShriek, 1f);
         }
     }
 

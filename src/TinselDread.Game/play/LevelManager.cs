@@ -56,6 +56,7 @@ public sealed class LevelManager : Behaviour
     public GameObject? AnimatedCamera;
     private bool isShowAd;
     private PlayerHealth? _playerHealth;
+    private float _lineSpacing = 8f;
 
     /// <summary>Whole minutes left, as refreshed by the countdown this frame.</summary>
     internal int LeftMinutes => Minutes;
@@ -119,9 +120,11 @@ public sealed class LevelManager : Behaviour
             _playerHealth.Died += OnPlayerDied;
         }
 
+        // The first line comes 5-9 s in; each line then says when the next comes, from the intruder's mood,
+        // around this level's spacing.
         int first = Random.Range(5, 10);
-        int interval = Random.Range(5, 10);
-        InvokeRepeating(nameof(SantaDialoge), first, interval);
+        _lineSpacing = Random.Range(5, 10);
+        Invoke(nameof(SantaDialoge), first);
     }
 
     protected override void Update() => GameTimer();
@@ -139,6 +142,8 @@ public sealed class LevelManager : Behaviour
     /// <summary>The player was caught: the failure panel, a video ad and the failure report.</summary>
     private void OnPlayerDied(PlayerHealth health)
     {
+        AudioManager? audio = AudioManager.Instance;
+        audio?.PlayEffect(audio.LevelFailed, 0.9f);
         LevelFailed?.SetActive(true);
         ShowAd(video: true);
         ReportFinished("Failed");
@@ -311,11 +316,13 @@ public sealed class LevelManager : Behaviour
     public void SantaDialoge()
     {
         AudioManager audio = AudioManager.Instance!;
-        audio.PlayEffect(audio.SeeU, 1f);
+        Invoke(nameof(SantaDialoge), audio.PlayVoiceLine(_lineSpacing));
     }
 
     public void StageComplete()
     {
+        AudioManager? audio = AudioManager.Instance;
+        audio?.PlayEffect(audio.LevelComplete, 0.9f);
         AnimatedCamera!.SetActive(true);
         for (int i = 0; i < HideControls.Length; i++)
         {
