@@ -1,3 +1,4 @@
+using TinselDread.Game.Launch;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TinselDread.Engine;
@@ -39,14 +40,10 @@ public class IntruderScalingBenchmark
     /// <summary>A house with that many intruders, warmed up past the first notices; the caller disposes it.</summary>
     public static (EngineHost Host, string DataDir) BuildHouse(int intruders)
     {
-        var host = new EngineHost(seed: 5);
         string data = Path.Combine(Path.GetTempPath(), "tinsel-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        Application.persistentDataPath = data;
-        AnalyticsServices.UseStandIns();
-        UIManager.SelectedLevel = 0;
+        EngineHost host = GameLaunch.Start(new LaunchOptions { Seed = 5, DataDir = data, Level = 0, LoadStartScene = false });
         LevelManager.showAdOnLoad = true;
-        GameScenes.RegisterAll(host);
         host.LoadScene(GameplayScene.Name);
         GameplayParts parts = GameplayScene.Last!;
 
