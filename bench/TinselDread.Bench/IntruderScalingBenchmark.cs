@@ -3,9 +3,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TinselDread.Engine;
 using TinselDread.Game.Content;
-using TinselDread.Game.Frontend;
+using TinselDread.Game.Launch;
 using TinselDread.Game.Kit;
-using TinselDread.Game.Platform.Analytics;
 using TinselDread.Game.Play;
 
 namespace TinselDread.Bench;

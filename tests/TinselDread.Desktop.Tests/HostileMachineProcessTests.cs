@@ -82,6 +82,38 @@ public sealed class HostileMachineProcessTests : IDisposable
         Assert.StartsWith("{\"LevelStatus\":[true,", NrbfStringFile.Decode(File.ReadAllBytes(Path.Combine(_dir, "data", "Progress_0.pso"))), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_level_won_on_a_disk_that_is_already_full_keeps_the_old_progress_says_why_and_exits_1()
+    {
+        string disk = Path.Combine(_dir, "tiny");
+        Directory.CreateDirectory(disk);
+        Skip.IfNot(Mount(disk), "mounting a tmpfs needs root");
+        try
+        {
+            string data = Path.Combine(disk, "data");
+            Directory.CreateDirectory(data);
+            byte[] old = NrbfStringFile.Encode("{\"LevelStatus\":[false,true,false,false,false,false,false]}");
+            File.WriteAllBytes(Path.Combine(data, "Progress_0.pso"), old);
+            FillUp(disk);
+
+            (int exit, string output) = DesktopProcess.Run(
+                underXvfb: false, TimeSpan.FromMinutes(2), [.. Headless, "--scene", "Gameplay", "--level", "0", "--autoplay", "--data-dir", disk]);
+
+            Assert.True(exit == 1, "exit code " + exit + ":\n" + output);
+            Assert.Equal(old, File.ReadAllBytes(Path.Combine(data, "Progress_0.pso")));
+            Assert.Contains("Autoplay: the level was won but its progress was not saved (Could not write " + Path.Combine(data, "Progress_0.pso") + ": No space left on device", output, StringComparison.Ordinal);
+            Assert.Single(output.Split('\n'), l => l.Contains("tinseldread.log cannot be written (No space left on device", StringComparison.Ordinal));
+            Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("[exception]", output, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(disk, "*.tmp", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            using Process umount = Process.Start("umount", [disk]);
+            umount.WaitForExit();
+        }
+    }
+
     [Fact]
     public void A_script_key_that_is_a_comma_list_is_refused_before_the_game_starts()
     {
@@ -131,6 +163,36 @@ public sealed class HostileMachineProcessTests : IDisposable
         Assert.Contains("Could not write the screenshot " + shot + ": ", output, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(shot));
         Assert.Single(Directory.GetFileSystemEntries(_dir), e => Path.GetFileName(e) == "shot.png");
+    }
+
+    private static bool Mount(string dir)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return false;
+        }
+
+        var psi = new ProcessStartInfo("mount", ["-t", "tmpfs", "-o", "size=64k", "tmpfs", dir]) { RedirectStandardError = true, UseShellExecute = false };
+        using Process mount = Process.Start(psi)!;
+        mount.WaitForExit();
+        return mount.ExitCode == 0;
+    }
+
+    private static void FillUp(string disk)
+    {
+        using var filler = new FileStream(Path.Combine(disk, "filler"), FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        byte[] block = new byte[1024];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
     }
 
     private static Process StartXvfbWithoutGlx(out string display)

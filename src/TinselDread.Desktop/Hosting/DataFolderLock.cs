@@ -39,7 +39,7 @@ internal sealed partial class DataFolderLock : IDisposable
 
             // .NET takes the exclusive lock itself for FileShare.None (flock on Unix, a share mode on Windows), at
             // the open, so two copies starting together cannot both get it. Opening creates the file at most.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
 
             // And again by hand, in case .NET's own locking was switched off in this environment.
             if (!OperatingSystem.IsWindows() && !TryLock(file, out string? why))
@@ -50,9 +50,7 @@ internal sealed partial class DataFolderLock : IDisposable
                 return null;
             }
 
-            file.SetLength(0);
-            file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            file.Flush();
+            WriteHolder(file);
             problem = null;
             return new DataFolderLock(file);
         }
@@ -71,7 +69,17 @@ internal sealed partial class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (IOException)
+        {
+            // Unbuffered, so nothing is lost; the kernel drops the lock with the process anyway.
+        }
+    }
 
     // .NET reports a lock held elsewhere with the OS's own code: EWOULDBLOCK (11 Linux, 35 macOS) or ERROR_SHARING_VIOLATION.
     private static bool IsSharingViolation(IOException ex) =>
@@ -108,6 +116,20 @@ internal sealed partial class DataFolderLock : IDisposable
         {
             why = "no file locks on this system";
             return false;
+        }
+    }
+
+    // Only for the message a second copy prints: on a full disk the lock is held all the same.
+    private static void WriteHolder(FileStream file)
+    {
+        try
+        {
+            file.SetLength(0);
+            file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            file.Flush();
+        }
+        catch (IOException)
+        {
         }
     }
 

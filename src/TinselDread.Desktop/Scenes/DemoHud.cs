@@ -1,3 +1,5 @@
+using TinselDread.Game.Ui;
+
 namespace TinselDread.Desktop.Scenes;
 
 /// <summary>
@@ -13,56 +15,45 @@ internal static class DemoHud
 
     public static void Build(Light candle)
     {
-        var root = new GameObject("HUD");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1280f, 720f);
-        scaler.matchWidthOrHeight = 1f;
+        Canvas canvas = UiCanvas.Create("HUD", 0, CanvasUnits.ReferenceHeight);
 
-        Image panel = Panel(root, "ObjectivePanel", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 64f), new Color(0f, 0f, 0f, 0.55f));
-        Text objective = Label(panel.gameObject, "Objective", "Find the gift before the candle dies", 22, TextAnchor.MiddleLeft);
-        objective.rectTransform!.offsetMin = new Vector2(18f, 0f);
-        objective.outline = true;
+        Image panel = canvas.Add(new UiImage { Name = "ObjectivePanel", Anchor = Anchor.TopLeft, Position = new Vector2(24f, -24f), Size = new Vector2(420f, 64f), Color = new Color(0f, 0f, 0f, 0.55f) });
+        panel.Add(Label("Objective", "Find the gift before the candle dies", 22) with
+        {
+            Margin = new UiMargin { Left = 18f },
+            Alignment = TextAnchor.MiddleLeft,
+            Outline = true,
+        });
 
-        Image barBack = Panel(root, "CountdownBack", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(360f, 14f), new Color(0.1f, 0.02f, 0.02f, 0.8f));
-        Image bar = Panel(barBack.gameObject, "Countdown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(352f, 8f), Blood);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
+        Image barBack = canvas.Add(new UiImage { Name = "CountdownBack", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -30f), Size = new Vector2(360f, 14f), Color = new Color(0.1f, 0.02f, 0.02f, 0.8f) });
+        Image bar = barBack.Add(new UiImage { Name = "Countdown", Size = new Vector2(352f, 8f), Color = Blood, Fill = FillMethod.Horizontal });
 
-        Image ringBack = Panel(root, "FearBack", new Vector2(1f, 1f), new Vector2(-28f, -24f), new Vector2(84f, 84f), new Color(0f, 0f, 0f, 0.5f));
-        ringBack.sprite = Sprite.Create(DemoTextures.Ring());
-        Image ring = Panel(ringBack.gameObject, "Fear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Color(0.85f, 0.1f, 0.08f));
-        ring.sprite = ringBack.sprite;
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
-        var iconGo = new GameObject("FearIcon");
-        iconGo.transform.SetParent(ringBack.transform, false);
-        iconGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        iconGo.AddComponent<RawImage>().texture = DemoTextures.Eye();
+        Sprite ringSprite = Sprite.Create(DemoTextures.Ring());
+        Image ringBack = canvas.Add(new UiImage { Name = "FearBack", Anchor = Anchor.TopRight, Position = new Vector2(-28f, -24f), Size = new Vector2(84f, 84f), Color = new Color(0f, 0f, 0f, 0.5f), Sprite = ringSprite });
+        Image ring = ringBack.Add(new UiImage { Name = "Fear", Size = new Vector2(84f, 84f), Color = new Color(0.85f, 0.1f, 0.08f), Sprite = ringSprite, Fill = FillMethod.Radial360, FillOrigin = 2 });
+        ringBack.Add(new UiRawImage { Name = "FearIcon", Size = new Vector2(44f, 44f), Texture = DemoTextures.Eye() });
 
-        var hintGo = new GameObject("HintGroup");
-        hintGo.transform.SetParent(root.transform, false);
-        hintGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(1000f, 30f));
-        CanvasGroup group = hintGo.AddComponent<CanvasGroup>();
+        RectTransform hintGroup = canvas.Add(new UiRect { Name = "HintGroup", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 28f), Size = new Vector2(1000f, 30f) });
+        CanvasGroup group = hintGroup.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0.6f;
         group.blocksRaycasts = false;
-        Text hint = Label(hintGo, "Hint", "Click to look around  •  WASD to move  •  F flashlight  •  Esc frees the cursor  •  F5–F7 effects", 18, TextAnchor.MiddleCenter);
-        hint.raycastTarget = false;
-        hint.fontStyle = FontStyle.Italic;
+        hintGroup.Add(Label("Hint", "Click to look around  •  WASD to move  •  F flashlight  •  Esc frees the cursor  •  F5–F7 effects", 18) with { FontStyle = FontStyle.Italic });
 
-        Image buttonImage = Panel(root, CandleButtonName, new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(220f, 56f), new Color(0.35f, 0.08f, 0.06f, 0.9f));
-        Button button = buttonImage.gameObject.AddComponent<Button>();
-        ColorBlock colors = ColorBlock.defaultColorBlock;
-        colors.highlightedColor = new Color(1.25f, 1.15f, 1f);
-        colors.pressedColor = new Color(0.6f, 0.5f, 0.5f);
-        button.colors = colors;
-        Text buttonLabel = Label(buttonImage.gameObject, "Label", "Snuff the candle", 20, TextAnchor.MiddleCenter);
-        buttonLabel.fontStyle = FontStyle.Bold;
+        Button button = canvas.Add(new UiButton
+        {
+            Name = CandleButtonName,
+            Anchor = Anchor.BottomRight,
+            Position = new Vector2(-28f, 28f),
+            Size = new Vector2(220f, 56f),
+            Look = ButtonLook.Plain with
+            {
+                Plate = new Color(0.35f, 0.08f, 0.06f, 0.9f),
+                Tints = ColorBlock.defaultColorBlock with { highlightedColor = new Color(1.25f, 1.15f, 1f), pressedColor = new Color(0.6f, 0.5f, 0.5f) },
+            },
+        });
+        Text buttonLabel = button.Add(Label("Label", "Snuff the candle", 20) with { FontStyle = FontStyle.Bold });
 
-        DemoHudDriver driver = root.AddComponent<DemoHudDriver>();
+        DemoHudDriver driver = canvas.gameObject.AddComponent<DemoHudDriver>();
         driver.countdown = bar;
         driver.fear = ring;
         driver.candle = candle;
@@ -70,27 +61,13 @@ internal static class DemoHud
         button.onClick.AddListener(driver.ToggleCandle);
     }
 
-    private static Image Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>Ink text filling its parent.</summary>
+    private static UiText Label(string name, string text, int fontSize) => new()
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.AddComponent<RectTransform>().Place(anchor, position, size);
-        Image image = go.AddComponent<Image>();
-        image.color = color;
-        return image;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, int size, TextAnchor alignment)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.AddComponent<RectTransform>().Stretch();
-        Text label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = Ink;
-        label.raycastTarget = false;
-        return label;
-    }
+        Name = name,
+        Anchor = Anchor.Fill,
+        Text = text,
+        FontSize = fontSize,
+        Color = Ink,
+    };
 }

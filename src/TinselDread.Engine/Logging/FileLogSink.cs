@@ -174,6 +174,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    // Where it can, opened so that a FIFO in the file's place cannot hang the start.
     private static Stream OpenForAppending(string path) =>
-        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        NativeFiles.Available
+            ? new FileStream(NativeFiles.OpenForAppending(path), FileAccess.Write, bufferSize: 0)
+            : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 }

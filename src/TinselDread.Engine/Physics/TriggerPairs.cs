@@ -14,6 +14,7 @@ internal sealed class TriggerPairs
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private readonly List<TriggerPair> _enters = new();
     private readonly List<TriggerPair> _exits = new();
+    private readonly List<TriggerPair> _ended = new();
     private readonly List<TriggerPair> _pendingExits = new();
     private readonly List<TriggerPair> _deliveringExits = new();
     private readonly List<Collider> _candidates = new();
@@ -111,20 +112,21 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>A collider stopped taking part: its pairs end now, their exits go out at the next pass.</summary>
+    /// <remarks>Called from inside trigger callbacks too, so it keeps its own list rather than the pass's.</remarks>
     public void EndPairsOf(Collider c)
     {
-        _exits.Clear();
+        _ended.Clear();
         foreach (KeyValuePair<long, TriggerPair> entry in _pairs)
         {
             if (ReferenceEquals(entry.Value.A, c) || ReferenceEquals(entry.Value.B, c))
             {
-                _exits.Add(entry.Value);
+                _ended.Add(entry.Value);
             }
         }
 
-        for (int i = 0; i < _exits.Count; i++)
+        for (int i = 0; i < _ended.Count; i++)
         {
-            TriggerPair pair = _exits[i];
+            TriggerPair pair = _ended[i];
             _pairs.Remove(pair.Key);
             pair.A.PairCount--;
             pair.B.PairCount--;
@@ -134,7 +136,7 @@ internal sealed class TriggerPairs
             }
         }
 
-        _exits.Clear();
+        _ended.Clear();
     }
 
     public void Clear()
@@ -142,6 +144,7 @@ internal sealed class TriggerPairs
         _pairs.Clear();
         _enters.Clear();
         _exits.Clear();
+        _ended.Clear();
         _pendingExits.Clear();
         _deliveringExits.Clear();
         _candidates.Clear();

@@ -18,6 +18,10 @@ internal static partial class NativeFiles
     private const uint StatxSize = 0x200;
     private const int StatxBufferBytes = 256;
     private const int OpenReadOnly = 0;
+    private const int OpenWriteOnly = 0x1;
+    private const int OpenCreate = 0x40;
+    private const int OpenAppend = 0x400;
+    private const int CreateMode = 0x1A4; // rw-r--r--
     private const int OpenNonBlocking = 0x800;
     private const int OpenCloseOnExec = 0x80000;
     private const uint RenameNoReplace = 1;
@@ -77,6 +81,22 @@ internal static partial class NativeFiles
 
         status = Decode(buffer);
         return handle;
+    }
+
+    /// <summary>
+    /// Opens (or creates) a file for appending: every write lands at the end even with another writer, and a FIFO
+    /// without a reader fails at once instead of blocking the caller forever.
+    /// </summary>
+    public static SafeFileHandle OpenForAppending(string path)
+    {
+        int fd = OpenWithMode(path, OpenWriteOnly | OpenCreate | OpenAppend | OpenNonBlocking | OpenCloseOnExec, CreateMode);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}'");
+        }
+
+        return new SafeFileHandle(fd, ownsHandle: true);
     }
 
     /// <summary>
@@ -140,6 +160,9 @@ internal static partial class NativeFiles
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int OpenWithMode(string path, int flags, int mode);
 
     [LibraryImport("libc", EntryPoint = "renameat2", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int RenameAt2(int oldDirFd, string oldPath, int newDirFd, string newPath, uint flags);

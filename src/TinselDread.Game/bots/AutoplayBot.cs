@@ -470,7 +470,16 @@ public sealed class AutoplayBot : Behaviour
         Vector3 move = direction * speed;
         // Gravity pulls the bot down the stairs; a climb needs no help beyond the controller's step offset.
         move.Y = climb < -0.1f ? -4f : -2f;
-        _body!.Move(move * Time.deltaTime);
+
+        // Through the player's controller, so the bot's runs sound (and are heard) like a player's.
+        if (_controller is not null)
+        {
+            _controller.Walk(move);
+        }
+        else
+        {
+            _body!.Move(move * Time.deltaTime);
+        }
     }
 
     private void TakeItem(GameObject item)

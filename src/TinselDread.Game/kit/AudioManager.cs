@@ -21,9 +21,23 @@ public sealed class AudioManager : Behaviour
     public AudioClip? Play;
     public AudioClip? SeeU;
     public AudioClip? IntruderBreath;
+
+    /// <summary>Its breath in a chase: quicker and harsher.</summary>
+    public AudioClip? IntruderPant;
     public AudioClip? IntruderShriek;
     public AudioClip? IntruderHit;
     public AudioClip[] Footsteps = [];
+
+    /// <summary>The intruder's tread, one picked per step.</summary>
+    public AudioClip[] IntruderSteps = [];
+
+    /// <summary>Takes of the voice line besides <see cref="SeeU"/>: a slower, lower one and a quicker, higher one.</summary>
+    public AudioClip? SeeUSlow;
+    public AudioClip? SeeUQuick;
+
+    public AudioClip? ItemPlaced;
+    public AudioClip? LevelComplete;
+    public AudioClip? LevelFailed;
 
     public AudioSource? Background;
     public AudioSource? Effect;
@@ -71,12 +85,54 @@ public sealed class AudioManager : Behaviour
         Play ??= ProceduralAudio.Chime();
         SeeU ??= ProceduralAudio.SeeYouGrowl();
         IntruderBreath ??= ProceduralAudio.Breathing();
+        IntruderPant ??= ProceduralAudio.Breathing("IntruderPant", 0.75f, 900f);
         IntruderShriek ??= ProceduralAudio.Shriek();
         IntruderHit ??= ProceduralAudio.Blow();
         if (Footsteps.Length == 0)
         {
             Footsteps = [ProceduralAudio.Footstep("Step1", 31), ProceduralAudio.Footstep("Step2", 32), ProceduralAudio.Footstep("Step3", 33)];
         }
+
+        if (IntruderSteps.Length == 0)
+        {
+            IntruderSteps = [ProceduralAudio.HeavyStep("IntruderStep1", 41), ProceduralAudio.HeavyStep("IntruderStep2", 42), ProceduralAudio.HeavyStep("IntruderStep3", 43)];
+        }
+
+        SeeUSlow ??= ProceduralAudio.SeeYouGrowl("SeeUSlow", 13, 0.88f, 1.25f);
+        SeeUQuick ??= ProceduralAudio.SeeYouGrowl("SeeUQuick", 19, 1.15f, 0.85f);
+        ItemPlaced ??= ProceduralAudio.Ornament();
+        LevelComplete ??= ProceduralAudio.Completion();
+        LevelFailed ??= ProceduralAudio.Failure();
+    }
+
+    /// <summary>True for any take of the voice line.</summary>
+    public bool IsVoiceLine(AudioClip? clip) => clip is not null && (clip == SeeU || clip == SeeUSlow || clip == SeeUQuick);
+
+    /// <summary>
+    /// The voice line, from the intruder that hunts (placed in the house, fading with distance and walls), in a take
+    /// that fits what it is doing: slow and low on its rounds, quick and high in a chase. Returns the seconds until
+    /// the next line, which follow its mood too: never a fixed beat.
+    /// </summary>
+    public float PlayVoiceLine()
+    {
+        IntruderAI? speaker = FindObjectOfType<IntruderAI>();
+        bool hunting = speaker is not null && speaker.State is IntruderState.Chase or IntruderState.Attack;
+        AudioClip? take = hunting ? SeeUQuick : Random.value < 0.5f ? SeeU : SeeUSlow;
+        take ??= SeeU;
+        if (take is null)
+        {
+            return 8f;
+        }
+
+        LastEffect = take;
+        _subtitleLeft = take.length + 0.5f;
+        if (speaker is not null)
+        {
+            return speaker.Say(take);
+        }
+
+        Effect!.PlayOneShot(take, 0.6f);
+        return Random.Range(6f, 12f);
     }
 
     protected override void OnDestroy()
@@ -116,7 +172,7 @@ public sealed class AudioManager : Behaviour
 
         LastEffect = clip;
         Effect!.PlayOneShot(clip, volume);
-        if (clip == SeeU)
+        if (IsVoiceLine(clip))
         {
             _subtitleLeft = clip.length + 0.5f;
         }

@@ -29,6 +29,7 @@ public sealed class FirstPersonController : Behaviour
     private float _fallSpeed;
     private float _stepClock;
     private int _stepIndex;
+    private bool _driven;
 
     /// <summary>The character controller's velocity of the last move.</summary>
     public Vector3 Velocity => _controller is null ? Vector3.Zero : _controller.velocity;
@@ -106,6 +107,16 @@ public sealed class FirstPersonController : Behaviour
         }
 
         bool moving = wish.LengthSquared() > 0.01f;
+        if (_driven && !moving)
+        {
+            // A bot walks the body this frame (see Walk): its pace and steps stand.
+            _driven = false;
+            _fallSpeed = _controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
+            _controller.Move(new Vector3(0f, _fallSpeed, 0f) * dt);
+            return;
+        }
+
+        _driven = false;
         IsRunning = moving && canRun && (Input.GetKey(KeyCode.LeftShift) || Input.GetButton(GameInputs.Run));
         float speed = IsRunning ? runSpeed : walkSpeed;
         Quaternion facing = Rotations.Euler(0f, _yaw, 0f);
@@ -117,7 +128,27 @@ public sealed class FirstPersonController : Behaviour
         move.Y = _fallSpeed;
         _controller.Move(move * dt);
 
-        Footsteps(moving, dt);
+        Footsteps(moving, dt, IsRunning);
+    }
+
+    /// <summary>
+    /// Moves the body by <paramref name="velocity"/> (m/s, gravity included) for this frame, with the footsteps a
+    /// player's input at that pace makes. For a bot, from its Update each frame. It does not count as
+    /// <see cref="IsRunning"/>: the bot holds no run button, and an intruder that heard it run from across the floor
+    /// would keep it fleeing until the clock ran out.
+    /// </summary>
+    public void Walk(Vector3 velocity)
+    {
+        float dt = Time.deltaTime;
+        if (_controller is null || dt <= 0f)
+        {
+            return;
+        }
+
+        _driven = true;
+        _controller.Move(velocity * dt);
+        float flat = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
+        Footsteps(flat > 0.1f, dt, flat > walkSpeed + 0.01f);
     }
 
     private void ApplyLook()
@@ -129,7 +160,7 @@ public sealed class FirstPersonController : Behaviour
         }
     }
 
-    private void Footsteps(bool moving, float dt)
+    private void Footsteps(bool moving, float dt, bool fast)
     {
         if (!moving || _controller is null || !_controller.isGrounded)
         {
@@ -137,7 +168,7 @@ public sealed class FirstPersonController : Behaviour
             return;
         }
 
-        _stepClock += dt * (IsRunning ? 1.6f : 1f);
+        _stepClock += dt * (fast ? 1.6f : 1f);
         if (_stepClock < stepInterval)
         {
             return;
@@ -151,6 +182,6 @@ public sealed class FirstPersonController : Behaviour
         }
 
         _stepIndex = (_stepIndex + 1) % audio.Footsteps.Length;
-        _feet.PlayOneShot(audio.Footsteps[_stepIndex], IsRunning ? 0.9f : 0.5f);
+        _feet.PlayOneShot(audio.Footsteps[_stepIndex], fast ? 0.9f : 0.5f);
     }
 }

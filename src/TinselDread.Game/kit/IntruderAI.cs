@@ -37,8 +37,21 @@ public sealed class IntruderAI : Behaviour
     /// <summary>How far up or down the stairs it follows before turning back.</summary>
     public float floorLeash = 0.45f;
 
+    /// <summary>Gain of its sound heard through a wall between it and the player.</summary>
+    public float throughWall = 0.45f;
+
+    /// <summary>Gain of its sound heard from the other floor.</summary>
+    public float throughFloor = 0.3f;
+
     private CharacterController? _controller;
+
+    // Everything it sounds plays from the figure's one source: the breath loop, and over it the steps, shrieks,
+    // blows and voice line. The source's volume carries the walls and the breath's level; one-shots undo the latter.
     private AudioSource? _voice;
+    private float _heard = 1f;
+    private float _breathLevel = 1f;
+    private float _stride;
+    private int _stepIndex;
     private Transform? _player;
     private FirstPersonController? _playerMotion;
     private PlayerHealth? _playerHealth;
@@ -79,6 +92,10 @@ public sealed class IntruderAI : Behaviour
     public float StrikePhase { get; private set; }
 
     public Vector3 LastKnownPlayerPosition => _lastKnown;
+
+    /// <summary>How much of its sound reaches the player past walls and floors (1 = nothing in the way), smoothed.</summary>
+    public float Heard => _heard;
+
 
     // The level of the floor it woke on, as the building's floors tell it (without them, the height it woke at).
     private float FloorLevel => network?.Floors is { } floors ? floors.Level(floors.FloorOf(_floorY)) : _floorY;
@@ -201,7 +218,80 @@ public sealed class IntruderAI : Behaviour
         }
 
         Move(motion, dt);
+        Sound(dt);
     }
+
+    /// <summary>Says <paramref name="take"/> from where it stands; returns the seconds until it speaks again.</summary>
+    public float Say(AudioClip take)
+    {
+        bool hunting = State is IntruderState.Chase or IntruderState.Attack;
+        PlayOneShot(take, hunting ? 0.75f : 0.55f);
+        return State switch
+        {
+            IntruderState.Chase or IntruderState.Attack => Random.Range(2.5f, 5f),
+            IntruderState.Search => Random.Range(4f, 8f),
+            _ => Random.Range(7f, 14f),
+        };
+    }
+
+    // What the player hears of it: panting, louder breath in a chase, a tread that follows its pace, all of it
+    // damped by a wall between them or a floor.
+    private void Sound(float dt)
+    {
+        AudioManager? audio = AudioManager.Instance;
+        if (_voice is null || !audio)
+        {
+            return;
+        }
+
+        float target = _player is null ? 1f : Reaching(_player.position);
+        _heard = Mathf.Lerp(_heard, target, Mathf.Clamp01(dt * 6f));
+        bool hunting = State is IntruderState.Chase or IntruderState.Attack;
+        _breathLevel = hunting ? 1f : 0.7f;
+        _voice.volume = _heard * _breathLevel;
+        AudioClip? breath = hunting && audio!.IntruderPant is not null ? audio.IntruderPant : audio!.IntruderBreath;
+        if (breath is not null && _voice.clip != breath)
+        {
+            _voice.clip = breath;
+            _voice.loop = true;
+            _voice.Play();
+        }
+
+        _stride += Speed * dt;
+        float strideLength = hunting ? 1.2f : 0.8f;
+        if (_stride < strideLength)
+        {
+            return;
+        }
+
+        _stride -= strideLength;
+        if (audio.IntruderSteps.Length > 0)
+        {
+            _stepIndex = (_stepIndex + 1) % audio.IntruderSteps.Length;
+            PlayOneShot(audio.IntruderSteps[_stepIndex], Mathf.Clamp(0.3f + Speed * 0.18f, 0.3f, 0.95f));
+        }
+    }
+
+    /// <summary>
+    /// How much of its sound reaches someone standing at <paramref name="feet"/>: 1 in the open, <see cref="throughFloor"/>
+    /// from the other floor, <see cref="throughWall"/> with a wall between its mouth and their ears.
+    /// </summary>
+    public float Reaching(Vector3 feet)
+    {
+        if (MathF.Abs(feet.Y - _floorY) > floorTolerance)
+        {
+            return throughFloor;
+        }
+
+        Vector3 mouth = transform.position + new Vector3(0f, eyeHeight, 0f);
+        Vector3 ray = feet + new Vector3(0f, 1.6f, 0f) - mouth;
+        float length = ray.Length();
+        return length > 1e-3f && Physics.Raycast(mouth, ray / length, length, KitLayers.WallsMask, QueryTriggerInteraction.Ignore)
+            ? throughWall
+            : 1f;
+    }
+
+    private void PlayOneShot(AudioClip? clip, float volume) => _voice?.PlayOneShot(clip, volume / _breathLevel);
 
     private bool Senses(out bool heard)
     {
@@ -316,9 +406,9 @@ public sealed class IntruderAI : Behaviour
             }
 
             AudioManager? audio = AudioManager.Instance;
-            if (_voice is not null && audio)
+            if (audio)
             {
-                _voice.PlayOneShot(audio!.IntruderHit, 1f);
+                PlayOneShot(audio!.IntruderHit, 1f);
             }
         }
 
@@ -495,9 +585,9 @@ public sealed class IntruderAI : Behaviour
     private void Shriek()
     {
         AudioManager? audio = AudioManager.Instance;
-        if (_voice is not null && audio)
+        if (audio)
         {
-            _voice.PlayOneShot(audio!.IntruderShriek, 1f);
+            PlayOneShot(audio!.IntruderShriek, 1f);
         }
     }
 

@@ -1,46 +1,63 @@
 using TinselDread.Game.Kit;
 namespace TinselDread.Game.Kit;
 
-/// <summary>Synthesizes the game's sounds at start-up, so the build ships no audio files.</summary>
+/// <summary>
+/// Synthesizes the game's sounds at start-up, so the build ships no audio files. 44.1 kHz, so breath, hiss and
+/// bells keep their top; looping clips are made to join: the drone's tail is crossfaded into its head, the music
+/// box's last notes ring on into its first bar.
+/// </summary>
 public static class ProceduralAudio
 {
-    public const int Rate = 22050;
+    public const int Rate = 44100;
 
-    /// <summary>An uneasy drone: detuned low sines beating against each other, a slow swell and a little wind.</summary>
+    /// <summary>Seconds of the crossfade that joins a continuous loop's end to its start.</summary>
+    private const float LoopFade = 0.25f;
+
+    /// <summary>
+    /// An uneasy drone: detuned low sines beating against each other, a slow swell and a little wind, with its
+    /// second and fourth harmonics strong enough that laptop speakers, which drop 55 Hz, still carry it.
+    /// </summary>
     public static AudioClip Drone(string name = "BG")
     {
         const float seconds = 8f;
-        var data = new float[(int)(seconds * Rate)];
+        int length = (int)(seconds * Rate);
+        int fade = (int)(LoopFade * Rate);
+        var data = new float[length + fade];
         var noise = new NoiseSource(11);
         float wind = 0f;
         for (int i = 0; i < data.Length; i++)
         {
             float t = i / (float)Rate;
-            // Whole cycles over the loop length keep the seam silent.
+            // Whole cycles over the loop length: the tones run on across the seam unbroken.
             float swell = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * t / seconds);
-            float tone = 0.32f * MathF.Sin(2f * MathF.PI * 55f * t)
-                + 0.22f * MathF.Sin(2f * MathF.PI * 55.5f * t)
+            float tone = 0.30f * MathF.Sin(2f * MathF.PI * 55f * t)
+                + 0.20f * MathF.Sin(2f * MathF.PI * 55.5f * t)
                 + 0.12f * MathF.Sin(2f * MathF.PI * 82.5f * t + 1.3f)
-                + 0.07f * MathF.Sin(2f * MathF.PI * 116.5f * t) * MathF.Sin(2f * MathF.PI * 0.25f * t);
-            wind += (noise.Next() - wind) * 0.02f;
-            data[i] = (tone * swell + wind * 0.5f) * 0.5f;
+                + 0.07f * MathF.Sin(2f * MathF.PI * 116.5f * t) * MathF.Sin(2f * MathF.PI * 0.25f * t)
+                + 0.16f * MathF.Sin(2f * MathF.PI * 110f * t + 0.4f)
+                + 0.10f * MathF.Sin(2f * MathF.PI * 111f * t)
+                + 0.06f * MathF.Sin(2f * MathF.PI * 220f * t + 2.1f) * (0.6f + 0.4f * MathF.Sin(2f * MathF.PI * 0.125f * t));
+            wind += (noise.Next() - wind) * 0.01f;
+            data[i] = (tone * swell + wind * 0.5f) * 0.45f;
         }
 
-        return ToClip(name, data);
+        return ToClip(name, CrossfadeLoop(data, length));
     }
 
-    /// <summary>A slow music-box figure in a minor key for the menu.</summary>
+    /// <summary>A slow music-box figure in a minor key for the menu; it loops, the last notes ringing into the first.</summary>
     public static AudioClip MusicBox(string name = "MainMenu")
     {
         float[] notes = [659.3f, 523.3f, 440f, 523.3f, 622.3f, 493.9f, 415.3f, 493.9f];
         const float step = 0.6f;
-        var data = new float[(int)(notes.Length * step * Rate)];
+        const float ring = 1.4f;
+        int length = (int)(notes.Length * step * Rate);
+        var data = new float[length + (int)(ring * Rate)];
         for (int n = 0; n < notes.Length; n++)
         {
-            AddBell(data, (int)(n * step * Rate), notes[n], 1.4f, 0.3f);
+            AddBell(data, (int)(n * step * Rate), notes[n], ring, 0.3f);
         }
 
-        return ToClip(name, data);
+        return ToClip(name, FoldLoop(data, length));
     }
 
     /// <summary>A dry tick for buttons.</summary>
@@ -67,16 +84,22 @@ public static class ProceduralAudio
     }
 
     /// <summary>A low, voice-like "see you": a buzzing glottal source through two vowel formants, hissed in.</summary>
-    public static AudioClip SeeYouGrowl(string name = "SeeU")
+    public static AudioClip SeeYouGrowl(string name = "SeeU") => SeeYouGrowl(name, 7, 1f, 1f);
+
+    /// <summary>
+    /// A take of the voice line: <paramref name="pitchScale"/> moves the voice, <paramref name="drawl"/> stretches
+    /// the words (1 is the first take), <paramref name="seed"/> roughens it differently.
+    /// </summary>
+    public static AudioClip SeeYouGrowl(string name, int seed, float pitchScale, float drawl)
     {
-        var data = new float[(int)(1.7f * Rate)];
-        var noise = new NoiseSource(7);
+        var data = new float[(int)(1.7f * drawl * Rate)];
+        var noise = new NoiseSource(seed);
         var f1 = new Resonator();
         var f2 = new Resonator();
         float phase = 0f;
         for (int i = 0; i < data.Length; i++)
         {
-            float t = i / (float)Rate;
+            float t = i / (float)Rate / drawl;
             float sample;
             if (t < 0.22f)
             {
@@ -88,7 +111,7 @@ public static class ProceduralAudio
             {
                 // "ee" gliding to "oo", falling pitch: the formants move from (300, 2200) to (320, 800).
                 float k = Mathf.Clamp01((t - 0.7f) / 0.35f);
-                float pitch = 78f - 18f * (t - 0.22f) + 6f * MathF.Sin(2f * MathF.PI * 5f * t);
+                float pitch = pitchScale * (78f - 18f * (t - 0.22f) + 6f * MathF.Sin(2f * MathF.PI * 5f * t));
                 phase += pitch / Rate;
                 phase -= MathF.Floor(phase);
                 float buzz = 2f * phase - 1f + 0.3f * noise.Next();
@@ -125,7 +148,13 @@ public static class ProceduralAudio
     }
 
     /// <summary>The intruder's breathing: slow filtered noise swells.</summary>
-    public static AudioClip Breathing(string name = "IntruderBreath")
+    public static AudioClip Breathing(string name = "IntruderBreath") => Breathing(name, 1.5f, 600f);
+
+    /// <summary>
+    /// Breathing with one breath every <paramref name="period"/> seconds around a <paramref name="formant"/> (Hz),
+    /// three seconds long; each breath falls silent before the next, so the loop joins.
+    /// </summary>
+    public static AudioClip Breathing(string name, float period, float formantHz)
     {
         var data = new float[(int)(3f * Rate)];
         var noise = new NoiseSource(21);
@@ -133,8 +162,8 @@ public static class ProceduralAudio
         for (int i = 0; i < data.Length; i++)
         {
             float t = i / (float)Rate;
-            float env = MathF.Pow(MathF.Max(0f, MathF.Sin(2f * MathF.PI * t / 1.5f)), 2f);
-            data[i] = env * formant.Process(noise.Next(), 600f + 200f * env, 400f);
+            float env = MathF.Pow(MathF.Max(0f, MathF.Sin(2f * MathF.PI * t / period)), 2f);
+            data[i] = env * formant.Process(noise.Next(), formantHz + 200f * env, 400f);
         }
 
         Normalize(data, 0.5f);
@@ -176,6 +205,108 @@ public static class ProceduralAudio
 
         Normalize(data, 0.9f);
         return ToClip(name, data);
+    }
+
+    /// <summary>The intruder's tread: heavier and lower than the player's, a board creaking under it.</summary>
+    public static AudioClip HeavyStep(string name, int seed)
+    {
+        var data = new float[(int)(0.32f * Rate)];
+        var noise = new NoiseSource(seed);
+        var creak = new Resonator();
+        float low = 0f;
+        float creakPitch = 380f + 60f * (seed % 3);
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float thud = MathF.Exp(-t / 0.05f);
+            low += (noise.Next() - low) * 0.03f;
+            float board = creak.Process(noise.Next(), creakPitch + 90f * t, 40f) * Mathf.Clamp01((t - 0.03f) / 0.04f) * MathF.Exp(-t / 0.12f);
+            data[i] = thud * (2.2f * low + 0.6f * MathF.Sin(2f * MathF.PI * 52f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 104f * t)) + 0.8f * board;
+        }
+
+        Normalize(data, 0.8f);
+        return ToClip(name, data);
+    }
+
+    /// <summary>An ornament set on the tree: a small bright chord with a glassy shimmer.</summary>
+    public static AudioClip Ornament(string name = "ItemPlaced")
+    {
+        var data = new float[(int)(1.3f * Rate)];
+        AddBell(data, 0, 784f, 1.1f, 0.3f);
+        AddBell(data, (int)(0.06f * Rate), 1174.7f, 1.0f, 0.22f);
+        AddBell(data, (int)(0.12f * Rate), 1568f, 0.9f, 0.16f);
+        Normalize(data, 0.7f);
+        return ToClip(name, data);
+    }
+
+    /// <summary>The level won: the music box climbs to a bright chord, with one note left a little wrong.</summary>
+    public static AudioClip Completion(string name = "LevelComplete")
+    {
+        float[] notes = [523.3f, 659.3f, 784f, 1046.5f];
+        var data = new float[(int)(3.2f * Rate)];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            AddBell(data, (int)(n * 0.16f * Rate), notes[n], 1.6f, 0.28f);
+        }
+
+        int chord = (int)(0.72f * Rate);
+        AddBell(data, chord, 1046.5f, 2.4f, 0.25f);
+        AddBell(data, chord, 1318.5f, 2.4f, 0.2f);
+        AddBell(data, chord, 1480f, 2.4f, 0.12f);
+        Normalize(data, 0.75f);
+        return ToClip(name, data);
+    }
+
+    /// <summary>The level lost: a low thud and a falling, beating chord that dies away.</summary>
+    public static AudioClip Failure(string name = "LevelFailed")
+    {
+        var data = new float[(int)(3f * Rate)];
+        var noise = new NoiseSource(17);
+        float low = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float fall = MathF.Pow(2f, -t / 2.5f);
+            float env = Mathf.Clamp01(t / 0.02f) * MathF.Exp(-t / 1.1f);
+            float chord = MathF.Sin(2f * MathF.PI * 146.8f * fall * t)
+                + 0.8f * MathF.Sin(2f * MathF.PI * 155.6f * fall * t)
+                + 0.5f * MathF.Sin(2f * MathF.PI * 293.7f * fall * t + 0.7f)
+                + 0.3f * MathF.Sin(2f * MathF.PI * 440f * fall * t + 1.9f);
+            low += (noise.Next() - low) * 0.04f;
+            data[i] = env * 0.3f * chord + MathF.Exp(-t / 0.08f) * (1.5f * low + 0.5f * MathF.Sin(2f * MathF.PI * 48f * t));
+        }
+
+        Normalize(data, 0.8f);
+        return ToClip(name, data);
+    }
+
+    /// <summary>A loop of <paramref name="length"/> samples from <paramref name="data"/>, whose extra samples past it fade into the start.</summary>
+    private static float[] CrossfadeLoop(float[] data, int length)
+    {
+        int fade = data.Length - length;
+        var loop = new float[length];
+        Array.Copy(data, loop, length);
+        for (int i = 0; i < fade; i++)
+        {
+            // Linear: the tones repeat with the loop, so they come through the fade unchanged; only the wind dips.
+            float k = (i + 0.5f) / fade;
+            loop[i] = data[i] * k + data[length + i] * (1f - k);
+        }
+
+        return loop;
+    }
+
+    /// <summary>A loop of <paramref name="length"/> samples from <paramref name="data"/>, whose ringing past it is added onto the start.</summary>
+    private static float[] FoldLoop(float[] data, int length)
+    {
+        var loop = new float[length];
+        Array.Copy(data, loop, length);
+        for (int i = length; i < data.Length; i++)
+        {
+            loop[(i - length) % length] += data[i];
+        }
+
+        return loop;
     }
 
     private static void AddBell(float[] data, int start, float frequency, float seconds, float gain)

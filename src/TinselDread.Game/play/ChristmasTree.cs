@@ -1,4 +1,5 @@
 using TinselDread.Game.Frontend;
+using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Play;
 
@@ -50,6 +51,8 @@ public sealed class ChristmasTree : Behaviour
             }
             else if (manager.ItemCount >= 1)
             {
+                AudioManager? audio = AudioManager.Instance;
+                audio?.PlayEffect(audio.ItemPlaced, 0.8f);
                 manager.SetNextItem();
                 manager.SetChristmasTree();
             }

@@ -119,9 +119,8 @@ public sealed class LevelManager : Behaviour
             _playerHealth.Died += OnPlayerDied;
         }
 
-        int first = Random.Range(5, 10);
-        int interval = Random.Range(5, 10);
-        InvokeRepeating(nameof(SantaDialoge), first, interval);
+        // The first line comes 5-9 s in; each line then says when the next comes, from the intruder's mood.
+        Invoke(nameof(SantaDialoge), Random.Range(5, 10));
     }
 
     protected override void Update() => GameTimer();
@@ -139,6 +138,8 @@ public sealed class LevelManager : Behaviour
     /// <summary>The player was caught: the failure panel, a video ad and the failure report.</summary>
     private void OnPlayerDied(PlayerHealth health)
     {
+        AudioManager? audio = AudioManager.Instance;
+        audio?.PlayEffect(audio.LevelFailed, 0.9f);
         LevelFailed?.SetActive(true);
         ShowAd(video: true);
         ReportFinished("Failed");
@@ -311,11 +312,13 @@ public sealed class LevelManager : Behaviour
     public void SantaDialoge()
     {
         AudioManager audio = AudioManager.Instance!;
-        audio.PlayEffect(audio.SeeU, 1f);
+        Invoke(nameof(SantaDialoge), audio.PlayVoiceLine());
     }
 
     public void StageComplete()
     {
+        AudioManager? audio = AudioManager.Instance;
+        audio?.PlayEffect(audio.LevelComplete, 0.9f);
         AnimatedCamera!.SetActive(true);
         for (int i = 0; i < HideControls.Length; i++)
         {

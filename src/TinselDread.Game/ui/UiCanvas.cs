@@ -17,13 +17,14 @@ public static class UiCanvas
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = sortingOrder;
-        if (units == CanvasUnits.Reference)
+        if (units != CanvasUnits.Pixels)
         {
-            // Halfway between matching the width and the height, so neither a wide nor a tall window crops it.
             CanvasScaler scaler = root.AddComponent<CanvasScaler>();
             scaler.uiScaleMode = UiScaleMode.ScaleWithScreenSize;
             scaler.referenceResolution = ReferenceResolution;
-            scaler.matchWidthOrHeight = 0.5f;
+
+            // Reference: halfway between matching the width and the height, so neither a wide nor a tall window crops it.
+            scaler.matchWidthOrHeight = units == CanvasUnits.ReferenceHeight ? 1f : 0.5f;
         }
 
         return canvas;

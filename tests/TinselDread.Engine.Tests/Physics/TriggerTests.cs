@@ -197,6 +197,40 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(inside, counter.Inside);
     }
 
+    /// <summary>
+    /// The player leaves two volumes in the same frame and the first exit callback switches off a third volume the
+    /// player is still in: the other volume must still hear its exit, and the third its own at the next pass.
+    /// </summary>
+    [Fact]
+    public void An_exit_callback_that_switches_a_volume_off_does_not_swallow_the_other_exits_of_the_pass()
+    {
+        GameObject player = null!;
+        PlayerCounter first = null!, second = null!, outer = null!;
+        _host.LoadFixture(() =>
+        {
+            BoxCollider wide = PhysicsScene.Box("Outer", new Vector3(3f, 0f, 0f), new Vector3(12f, 4f, 4f), trigger: true);
+            outer = wide.gameObject.AddComponent<PlayerCounter>();
+            first = Volume("First", wide);
+            second = Volume("Second", wide);
+            player = KinematicPlayer("Player", Vector3.Zero);
+        });
+        _host.Step();
+        Assert.Equal((1, 1, 1), (first.Inside, second.Inside, outer.Inside));
+
+        player.transform.position = new Vector3(6f, 0f, 0f);
+        _host.RunFrames(2);
+
+        Assert.Equal((0, 0, 0), (first.Inside, second.Inside, outer.Inside));
+        Assert.Equal(0, _host.GetSystem<PhysicsWorld>()!.TriggerPairCount);
+    }
+
+    private static PlayerCounter Volume(string name, Collider switchOffOnExit)
+    {
+        BoxCollider box = PhysicsScene.Box(name, Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        box.gameObject.AddComponent<DisableOnExit>().Target = switchOffOnExit;
+        return box.gameObject.AddComponent<PlayerCounter>();
+    }
+
     private GameObject KinematicPlayer(string name, Vector3 position)
     {
         SphereCollider ball = PhysicsScene.Sphere(name, position, 0.3f);
@@ -333,6 +367,19 @@ public sealed class TriggerTests : IDisposable
                 case "deactivate the volume":
                     gameObject.SetActive(false);
                     break;
+            }
+        }
+    }
+
+    private sealed class DisableOnExit : Behaviour
+    {
+        public Collider? Target;
+
+        protected override void OnTriggerExit(Collider other)
+        {
+            if (Target is not null)
+            {
+                Target.enabled = false;
             }
         }
     }

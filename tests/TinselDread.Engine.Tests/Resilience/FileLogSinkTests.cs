@@ -34,6 +34,25 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Two_writers_of_one_log_file_keep_every_line_whole()
+    {
+        using (var a = new FileLogSink(LogPath, _notices))
+        using (var b = new FileLogSink(LogPath, _notices))
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                a.Write(Line("a" + i));
+                b.Write(Line("b" + i));
+            }
+        }
+
+        string[] lines = File.ReadAllLines(LogPath);
+        Assert.Equal(400, lines.Length);
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => "a" + i), lines.Where(l => l.StartsWith('a')));
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => "b" + i), lines.Where(l => l.StartsWith('b')));
+    }
+
+    [Fact]
     public void A_file_that_fails_mid_run_sends_lines_to_the_fallback_says_so_once_and_is_tried_again_later()
     {
         var disk = new FlakyDisk();
@@ -68,6 +87,7 @@ public sealed class FileLogSinkTests : IDisposable
         "/dev/full",
         "a directory",
         "under a file",
+        "a FIFO",
     };
 
     [Theory]
@@ -78,6 +98,7 @@ public sealed class FileLogSinkTests : IDisposable
         {
             "/dev/full" => Path.Combine(_dir, "full.log"),
             "a directory" => Path.Combine(_dir, "dir.log"),
+            "a FIFO" => Path.Combine(_dir, "fifo.log"),
             _ => Path.Combine(_dir, "blocker", "x.log"),
         };
         switch (what)
@@ -88,21 +109,28 @@ public sealed class FileLogSinkTests : IDisposable
             case "a directory":
                 Directory.CreateDirectory(path);
                 break;
+            case "a FIFO":
+                SpecialFiles.MakeFifo(path);
+                break;
             default:
                 File.WriteAllText(Path.Combine(_dir, "blocker"), "");
                 break;
         }
 
-        using var sink = new FileLogSink(path, _notices, _fallback, millisecondsNow: () => _now);
-        var log = new RecordingLogSink();
+        FileLogSink sink = null!;
+        SpecialFiles.WithinSeconds(10, () => sink = new FileLogSink(path, _notices, _fallback, millisecondsNow: () => _now));
+        using var owned = sink;
         Debug.AddSink(sink);
         try
         {
-            for (int i = 0; i < 3; i++)
+            SpecialFiles.WithinSeconds(10, () =>
             {
-                Debug.LogError("Could not write /data/Progress_0.pso: No space left on device");
-                _now += (long)FileLogSink.RetryInterval.TotalMilliseconds;
-            }
+                for (int i = 0; i < 3; i++)
+                {
+                    Debug.LogError("Could not write /data/Progress_0.pso: No space left on device");
+                    _now += (long)FileLogSink.RetryInterval.TotalMilliseconds;
+                }
+            });
         }
         finally
         {

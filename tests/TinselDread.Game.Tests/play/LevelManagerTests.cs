@@ -175,14 +175,14 @@ public sealed class LevelManagerTests
         float left = f.Manager.Totalime;
         f.Host.RunFor(30f);
         Assert.Equal(left, f.Manager.Totalime);
-        Assert.NotSame(f.Audio.SeeU, f.Audio.LastEffect);
+        Assert.False(f.Audio.IsVoiceLine(f.Audio.LastEffect));
 
         f.Manager.Resume();
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(AudioListener.pause);
         f.Host.RunFor(9.1f);
-        Assert.Same(f.Audio.SeeU, f.Audio.LastEffect);
+        Assert.True(f.Audio.IsVoiceLine(f.Audio.LastEffect));
         Assert.Equal(left - 9.1f, f.Manager.Totalime, 1);
     }
 
@@ -193,7 +193,7 @@ public sealed class LevelManagerTests
         f.Host.RunFor(4.9f);
         Assert.Null(f.Audio.LastEffect);
         Assert.Null(f.Audio.CurrentSubtitle);
-        f.Host.RunUntil(() => f.Audio.LastEffect == f.Audio.SeeU, 5f);
+        f.Host.RunUntil(() => f.Audio.IsVoiceLine(f.Audio.LastEffect), 5f);
         Assert.InRange(Time.time, 5f, 9.1f);
         Assert.NotNull(f.Audio.CurrentSubtitle);
     }

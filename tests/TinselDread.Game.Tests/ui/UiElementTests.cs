@@ -47,22 +47,29 @@ public sealed class UiElementTests : IDisposable
         AssertNear(new Rect(390f, 180f, 500f, 60f), heading.rectTransform!.GetScreenRect());
     }
 
+    public static TheoryData<CanvasUnits, int, int, float> CanvasScales => new()
+    {
+        // units, window width and height, pixels per canvas unit
+        { CanvasUnits.Reference, 1280, 720, 1f },
+        { CanvasUnits.Reference, 2560, 1440, 2f },
+        { CanvasUnits.Reference, 640, 360, 0.5f },
+        { CanvasUnits.Reference, 2560, 720, MathF.Sqrt(2f) },
+        { CanvasUnits.ReferenceHeight, 2560, 720, 1f },
+        { CanvasUnits.ReferenceHeight, 1280, 1440, 2f },
+        { CanvasUnits.Pixels, 2560, 1440, 1f },
+    };
+
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(2560, 1440, 2f)]
-    [InlineData(640, 360, 0.5f)]
-    public void A_reference_canvas_scales_the_1280_by_720_layout_with_the_window_and_a_pixel_canvas_does_not(int width, int height, float scale)
+    [MemberData(nameof(CanvasScales))]
+    public void A_canvas_scales_its_units_with_the_window_as_its_units_say(CanvasUnits units, int width, int height, float scale)
     {
         Screen.SetResolution(width, height);
-        Canvas reference = UiCanvas.Create("Reference", 3);
-        Canvas pixels = UiCanvas.Create("Pixels", 4, CanvasUnits.Pixels);
-        RectTransform scaled = reference.Add(new UiRect { Name = "Scaled", Anchor = Anchor.TopLeft, Size = new Vector2(100f, 50f) });
-        RectTransform fixedSize = pixels.Add(new UiRect { Name = "Fixed", Anchor = Anchor.TopLeft, Size = new Vector2(100f, 50f) });
+        Canvas canvas = UiCanvas.Create("Canvas", 3, units);
+        RectTransform box = canvas.Add(new UiRect { Name = "Box", Anchor = Anchor.TopLeft, Size = new Vector2(100f, 50f) });
 
-        AssertNear(new Rect(0f, 0f, 100f * scale, 50f * scale), scaled.GetScreenRect());
-        AssertNear(new Rect(0f, 0f, 100f, 50f), fixedSize.GetScreenRect());
-        Assert.Equal((3, 4), (reference.sortingOrder, pixels.sortingOrder));
-        Assert.True(reference.isRootCanvas && pixels.isRootCanvas);
+        AssertNear(new Rect(0f, 0f, 100f * scale, 50f * scale), box.GetScreenRect());
+        Assert.Equal(3, canvas.sortingOrder);
+        Assert.True(canvas.isRootCanvas);
     }
 
     [Fact]
