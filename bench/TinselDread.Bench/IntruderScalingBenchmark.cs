@@ -1,4 +1,3 @@
-using TinselDread.Game.Launch;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TinselDread.Engine;
