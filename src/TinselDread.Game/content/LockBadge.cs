@@ -1,3 +1,5 @@
+using TinselDread.Game.Ui;
+
 namespace TinselDread.Game.Content;
 
 /// <summary>Shows a level button as locked while it cannot be pressed: the padlock on, the caption dimmed.</summary>
@@ -9,7 +11,8 @@ public class LockBadge : Behaviour
 
     public Text Caption = null!;
 
-    public Color UnlockedCaption = new(0.93f, 0.9f, 0.84f);
+    /// <summary>The level buttons' own caption colour.</summary>
+    public Color UnlockedCaption = ButtonLook.Blood.Caption;
 
     public Color LockedCaption = new(0.45f, 0.45f, 0.48f, 0.8f);
 
