@@ -47,6 +47,10 @@ public sealed class AudioManager : Behaviour
 
     private float _subtitleLeft;
 
+    // The voice line's variation draws from its own sequence: what the hunt sounds like must not move where the
+    // seeded intruders walk.
+    private readonly System.Random _variation = new(1224);
+
     /// <summary>The clip the effect channel was last asked to play.</summary>
     public AudioClip? LastEffect { get; private set; }
 
@@ -111,28 +115,39 @@ public sealed class AudioManager : Behaviour
     /// <summary>
     /// The voice line, from the intruder that hunts (placed in the house, fading with distance and walls), in a take
     /// that fits what it is doing: slow and low on its rounds, quick and high in a chase. Returns the seconds until
-    /// the next line, which follow its mood too: never a fixed beat.
+    /// the next line: around <paramref name="spacing"/> on its rounds, half that searching, a third in a chase, and
+    /// never a fixed beat.
     /// </summary>
-    public float PlayVoiceLine()
+    public float PlayVoiceLine(float spacing = 8f)
     {
         IntruderAI? speaker = FindObjectOfType<IntruderAI>();
-        bool hunting = speaker is not null && speaker.State is IntruderState.Chase or IntruderState.Attack;
-        AudioClip? take = hunting ? SeeUQuick : Random.value < 0.5f ? SeeU : SeeUSlow;
+        IntruderState mood = speaker is null ? IntruderState.Patrol : speaker.State;
+        bool hunting = mood is IntruderState.Chase or IntruderState.Attack;
+        float next = spacing * mood switch
+        {
+            IntruderState.Chase or IntruderState.Attack => 0.3f + 0.3f * _variation.NextSingle(),
+            IntruderState.Search => 0.5f + 0.5f * _variation.NextSingle(),
+            _ => 0.9f + 0.8f * _variation.NextSingle(),
+        };
+        AudioClip? take = hunting ? SeeUQuick : _variation.NextSingle() < 0.5f ? SeeU : SeeUSlow;
         take ??= SeeU;
         if (take is null)
         {
-            return 8f;
+            return next;
         }
 
         LastEffect = take;
         _subtitleLeft = take.length + 0.5f;
         if (speaker is not null)
         {
-            return speaker.Say(take);
+            speaker.Say(take);
+        }
+        else
+        {
+            Effect!.PlayOneShot(take, 0.6f);
         }
 
-        Effect!.PlayOneShot(take, 0.6f);
-        return Random.Range(6f, 12f);
+        return next;
     }
 
     protected override void OnDestroy()

@@ -222,17 +222,11 @@ public sealed class IntruderAI : Behaviour
         Sound(dt);
     }
 
-    /// <summary>Says <paramref name="take"/> from where it stands; returns the seconds until it speaks again.</summary>
-    public float Say(AudioClip take)
+    /// <summary>Says <paramref name="take"/> from where it stands, louder in a chase.</summary>
+    public void Say(AudioClip take)
     {
         bool hunting = State is IntruderState.Chase or IntruderState.Attack;
         PlayOneShot(take, hunting ? 0.75f : 0.55f);
-        return State switch
-        {
-            IntruderState.Chase or IntruderState.Attack => Random.Range(2.5f, 5f),
-            IntruderState.Search => Random.Range(4f, 8f),
-            _ => Random.Range(7f, 14f),
-        };
     }
 
     // What the player hears of it: panting, louder breath in a chase, a tread that follows its pace, all of it

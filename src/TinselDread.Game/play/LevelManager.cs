@@ -56,6 +56,7 @@ public sealed class LevelManager : Behaviour
     public GameObject? AnimatedCamera;
     private bool isShowAd;
     private PlayerHealth? _playerHealth;
+    private float _lineSpacing = 8f;
 
     /// <summary>Whole minutes left, as refreshed by the countdown this frame.</summary>
     internal int LeftMinutes => Minutes;
@@ -119,8 +120,11 @@ public sealed class LevelManager : Behaviour
             _playerHealth.Died += OnPlayerDied;
         }
 
-        // The first line comes 5-9 s in; each line then says when the next comes, from the intruder's mood.
-        Invoke(nameof(SantaDialoge), Random.Range(5, 10));
+        // The first line comes 5-9 s in; each line then says when the next comes, from the intruder's mood,
+        // around this level's spacing.
+        int first = Random.Range(5, 10);
+        _lineSpacing = Random.Range(5, 10);
+        Invoke(nameof(SantaDialoge), first);
     }
 
     protected override void Update() => GameTimer();
@@ -312,7 +316,7 @@ public sealed class LevelManager : Behaviour
     public void SantaDialoge()
     {
         AudioManager audio = AudioManager.Instance!;
-        Invoke(nameof(SantaDialoge), audio.PlayVoiceLine());
+        Invoke(nameof(SantaDialoge), audio.PlayVoiceLine(_lineSpacing));
     }
 
     public void StageComplete()

@@ -38,7 +38,7 @@ public sealed class HuntSoundTests
 
         Assert.True(lines.Count >= 5, $"{lines.Count} lines in 90 s");
         float[] gaps = lines.Zip(lines.Skip(1), (a, b) => b - a).ToArray();
-        Assert.All(gaps, g => Assert.InRange(g, 2.4f, 14.2f));
+        Assert.All(gaps, g => Assert.InRange(g, 1.4f, 15.4f));
         Assert.True(gaps.Max() - gaps.Min() > 1f, "the line keeps a beat: " + string.Join(", ", gaps));
 
         // From across the house (another floor) a calm take, heard faintly.
@@ -57,11 +57,11 @@ public sealed class HuntSoundTests
         Assert.True(run.Host.RunUntil(() => intruder.State is IntruderState.Chase or IntruderState.Attack, 3f), "no chase");
         run.Host.RunFor(0.8f);
         Assert.InRange(intruder.Heard, 0.9f, 1f);
-        float next = audio.PlayVoiceLine();
+        float next = audio.PlayVoiceLine(spacing: 8f);
         run.Host.Step();
         RecordedAudioVoice near = backend.Voices.Last(v => audio.IsVoiceLine(v.Clip));
         Assert.Same(audio.SeeUQuick, near.Clip);
-        Assert.InRange(next, 2.5f, 5f);
+        Assert.InRange(next, 2.4f, 4.8f);
         Assert.True(near.Settings.Volume > 3f * farVolume, $"near {near.Settings.Volume}, far {farVolume}");
         Assert.NotNull(audio.CurrentSubtitle);
     }
