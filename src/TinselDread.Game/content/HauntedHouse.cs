@@ -74,17 +74,18 @@ public static class HauntedHouse
             b.Solid(new Vector3(room.MinX, y - 0.2f, room.MinZ), new Vector3(room.MaxX, y, room.MaxZ), floor);
         }
 
-        // Only the top floor's ceilings block: below them is the floor of the storey above.
+        // Only the top floor's ceilings block: below them is the floor of the storey above. The plaster hangs just
+        // under that floor rather than sharing its underside, or the two faces fight over every pixel's depth.
         float top = y + CeilingHeight;
         if (room.Name != stairs?.LowerRoom)
         {
-            b.Solid(new Vector3(room.MinX, top, room.MinZ), new Vector3(room.MaxX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: room.Floor == Floors.Count - 1);
+            b.Solid(new Vector3(room.MinX, top - 0.01f, room.MinZ), new Vector3(room.MaxX, top, room.MaxZ), m.Plaster, Color.white, collide: room.Floor == Floors.Count - 1);
         }
         else
         {
-            b.Solid(new Vector3(room.MinX, top, room.MinZ), new Vector3(StairMinX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: false);
-            b.Solid(new Vector3(StairMinX, top, room.MinZ), new Vector3(room.MaxX, top + 0.01f, StairStartZ), m.Plaster, Color.white, collide: false);
-            b.Solid(new Vector3(StairMinX, top, StairEndZ), new Vector3(room.MaxX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: false);
+            b.Solid(new Vector3(room.MinX, top - 0.01f, room.MinZ), new Vector3(StairMinX, top, room.MaxZ), m.Plaster, Color.white, collide: false);
+            b.Solid(new Vector3(StairMinX, top - 0.01f, room.MinZ), new Vector3(room.MaxX, top, StairStartZ), m.Plaster, Color.white, collide: false);
+            b.Solid(new Vector3(StairMinX, top - 0.01f, StairEndZ), new Vector3(room.MaxX, top, room.MaxZ), m.Plaster, Color.white, collide: false);
         }
 
         // Skirting boards darken the joint and read the room's shape in the gloom.
