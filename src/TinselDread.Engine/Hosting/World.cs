@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TinselDread.Engine;
 
 /// <summary>
@@ -29,7 +31,8 @@ internal sealed partial class World
     }
 
     /// <summary>This thread's world; a thread without a host gets one of its own on first use.</summary>
-    public static World Current => _current ??= new World();
+    /// <remarks>Read by every static API call, so the common path stays small enough to inline.</remarks>
+    public static World Current => _current ?? CreateForThread();
 
     /// <summary>This thread's world if it has one (for callers that must not create one, like the log).</summary>
     public static World? CurrentOrNull => _current;
@@ -48,6 +51,9 @@ internal sealed partial class World
     internal int LiveObjectCount => _objectCount - _objectHoles;
 
     public static void MakeCurrent(World world) => _current = world;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World CreateForThread() => _current = new World();
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 

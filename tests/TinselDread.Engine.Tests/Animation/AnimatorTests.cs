@@ -8,13 +8,9 @@ public sealed class AnimatorTests : IDisposable
     private readonly List<string> _hooks = new();
     private readonly RecordingLogSink _log = new();
 
-    public AnimatorTests() => Debug.AddSink(_log);
+    public AnimatorTests() => _host.AddLogSink(_log);
 
-    public void Dispose()
-    {
-        Debug.RemoveSink(_log);
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private AnimatorController DoorController(float duration = 0f) => AnimatorController.Build("Door")
         .State("Closed", null, s => s.Behaviour<HookRecorder>(h => h.Setup("Closed", _hooks)))

@@ -12,14 +12,10 @@ public sealed class AudioSourceTests : IDisposable
     public AudioSourceTests()
     {
         _host.GetSystem<AudioSystem>()!.Backend = _backend;
-        Debug.AddSink(_log);
+        _host.AddLogSink(_log);
     }
 
-    public void Dispose()
-    {
-        Debug.RemoveSink(_log);
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static AudioClip Tone(string name, float seconds, int channels = 1)
     {

@@ -1,13 +1,19 @@
 namespace TinselDread.Engine.Tests.Core;
 
-/// <summary>Records lifecycle calls as "name.Callback" lines, in order.</summary>
-public static class CallLog
+/// <summary>Records lifecycle calls as "name.Callback" lines, in order; each world keeps its own, so a new host starts with none.</summary>
+public sealed class CallLog : IFrameSystem
 {
-    public static List<string> Lines { get; } = new();
+    private readonly List<string> _lines = new();
+
+    public static List<string> Lines => World.Current.GetOrAddSystem<CallLog>()._lines;
 
     public static void Add(string line) => Lines.Add(line);
 
     public static void Clear() => Lines.Clear();
+
+    public void Run(FramePhase phase)
+    {
+    }
 }
 
 /// <summary>A behaviour that logs every callback under its object's name.</summary>

@@ -5,11 +5,9 @@ public abstract class EngineTestBase : IDisposable
 {
     protected EngineTestBase()
     {
-        CallLog.Clear();
         Log = new RecordingLogSink();
-        Debug.ClearSinks();
-        Debug.AddSink(Log);
         Host = new EngineHost(seed: 1);
+        Host.AddLogSink(Log);
     }
 
     protected EngineHost Host { get; }
@@ -21,7 +19,6 @@ public abstract class EngineTestBase : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Debug.ClearSinks();
         GC.SuppressFinalize(this);
     }
 }

@@ -190,7 +190,7 @@ public sealed class CharacterControllerTests : IDisposable
     public void A_disabled_controller_does_not_move_and_says_so()
     {
         var log = new RecordingLogSink();
-        Debug.AddSink(log);
+        _host.AddLogSink(log);
         try
         {
             CharacterController cc = null!;
@@ -204,7 +204,7 @@ public sealed class CharacterControllerTests : IDisposable
         }
         finally
         {
-            Debug.RemoveSink(log);
+            _host.RemoveLogSink(log);
         }
     }
 

@@ -358,14 +358,14 @@ public sealed class RaycastTests : IDisposable
         Assert.True(mask.Contains(9));
 
         var log = new RecordingLogSink();
-        Debug.AddSink(log);
+        _host.AddLogSink(log);
         try
         {
             LayerMask.SetLayerName(2, "Mine");
         }
         finally
         {
-            Debug.RemoveSink(log);
+            _host.RemoveLogSink(log);
         }
 
         Assert.Equal("Ignore Raycast", LayerMask.LayerToName(2));

@@ -265,7 +265,7 @@ public sealed class TriggerTests : IDisposable
     public void Trigger_callbacks_run_before_Update_and_a_throwing_receiver_does_not_stop_the_others()
     {
         var log = new RecordingLogSink();
-        Debug.AddSink(log);
+        _host.AddLogSink(log);
         try
         {
             CharacterController player = null!;
@@ -287,7 +287,7 @@ public sealed class TriggerTests : IDisposable
         }
         finally
         {
-            Debug.RemoveSink(log);
+            _host.RemoveLogSink(log);
         }
     }
 

@@ -6,9 +6,8 @@ public abstract class FreshWorldTest : IDisposable
     protected FreshWorldTest()
     {
         Log = new RecordingLogSink();
-        Debug.ClearSinks();
-        Debug.AddSink(Log);
         Host = new EngineHost(seed: 1);
+        Host.AddLogSink(Log);
     }
 
     protected EngineHost Host { get; }
@@ -24,7 +23,6 @@ public abstract class FreshWorldTest : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Debug.ClearSinks();
         GC.SuppressFinalize(this);
     }
 }

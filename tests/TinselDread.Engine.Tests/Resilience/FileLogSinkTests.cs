@@ -120,7 +120,10 @@ public sealed class FileLogSinkTests : IDisposable
         FileLogSink sink = null!;
         SpecialFiles.WithinSeconds(10, () => sink = new FileLogSink(path, _notices, _fallback, millisecondsNow: () => _now));
         using var owned = sink;
-        Debug.AddSink(sink);
+
+        // The sink hears this test's host only: other test classes log at the same time.
+        using var host = new EngineHost();
+        host.AddLogSink(sink);
         try
         {
             SpecialFiles.WithinSeconds(10, () =>
@@ -134,7 +137,7 @@ public sealed class FileLogSinkTests : IDisposable
         }
         finally
         {
-            Debug.RemoveSink(sink);
+            host.RemoveLogSink(sink);
         }
 
         Assert.True(sink.Failing);

@@ -12,14 +12,11 @@ public sealed class PreferenceFileFuzzTests : IDisposable
     public PreferenceFileFuzzTests()
     {
         Directory.CreateDirectory(_dir);
-        Debug.ClearSinks();
-        Debug.AddSink(_log);
     }
 
     public void Dispose()
     {
         EngineHost.Current?.Dispose();
-        Debug.ClearSinks();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -42,8 +39,9 @@ public sealed class PreferenceFileFuzzTests : IDisposable
             File.WriteAllBytes(path, mutated);
             _log.Clear();
 
-            using (new EngineHost(seed: 1))
+            using (var host = new EngineHost(seed: 1))
             {
+                host.AddLogSink(_log);
                 Application.persistentDataPath = _dir;
                 _ = PlayerPrefs.GetInt("coins");
                 _ = PlayerPrefs.GetString("unlockedItems");

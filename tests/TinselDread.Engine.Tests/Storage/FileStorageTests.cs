@@ -65,7 +65,7 @@ public sealed class FileStorageTests : IDisposable
     public void A_link_in_the_files_place_is_kept_aside_and_replaced_by_a_regular_file_never_written_through()
     {
         var log = new RecordingLogSink();
-        Debug.AddSink(log);
+        _host.AddLogSink(log);
         string path = _data.File("settings.json");
         string victim = _data.File("victim.txt");
         File.WriteAllText(victim, "precious");
@@ -73,7 +73,6 @@ public sealed class FileStorageTests : IDisposable
 
         FileStorage.WriteAtomically(path, "{}"u8);
 
-        Debug.RemoveSink(log);
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("{}", File.ReadAllText(path));

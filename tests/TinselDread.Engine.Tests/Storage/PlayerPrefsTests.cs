@@ -9,15 +9,14 @@ public sealed class PlayerPrefsTests : IDisposable
     public PlayerPrefsTests()
     {
         _host = new EngineHost();
+        _host.AddLogSink(_log);
         _data = new TemporaryDataPath();
-        Debug.AddSink(_log);
     }
 
     private string PrefsFile => _data.File(PlayerPrefs.FileName);
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
         _host.Dispose();
         _data.Dispose();
     }
@@ -26,6 +25,7 @@ public sealed class PlayerPrefsTests : IDisposable
     private void Restart()
     {
         _host = new EngineHost();
+        _host.AddLogSink(_log);
         _data.Apply();
     }
 
