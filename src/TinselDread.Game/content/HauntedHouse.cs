@@ -36,7 +36,7 @@ public static class HauntedHouse
         b.Finish();
 
         Lights(root.transform);
-        Triggers(root.transform);
+        Triggers(root.transform, Plan);
         SetMood();
         return root;
     }
@@ -455,10 +455,10 @@ public static class HauntedHouse
         sky.intensity = (float)moonlight.Intensity;
     }
 
-    // Trigger volumes named in the file, for the scares and events that hook onto them by name.
-    private static void Triggers(Transform root)
+    /// <summary>Trigger volumes named in the file, for the scares and events that hook onto them by name.</summary>
+    internal static void Triggers(Transform root, HousePlan plan)
     {
-        HouseTrigger[] triggers = Plan.File.Triggers ?? [];
+        HouseTrigger[] triggers = plan.File.Triggers ?? [];
         if (triggers.Length == 0)
         {
             return;
@@ -468,9 +468,9 @@ public static class HauntedHouse
         parent.transform.SetParent(root, false);
         foreach (HouseTrigger t in triggers)
         {
-            HouseRoom room = Plan.Room(t.Room);
-            Vector3 min = Plan.InRoom(room, t.Min);
-            Vector3 max = Plan.InRoom(room, t.Max);
+            HouseRoom room = plan.Room(t.Room);
+            Vector3 min = plan.InRoom(room, t.Min);
+            Vector3 max = plan.InRoom(room, t.Max);
             var go = new GameObject(t.Name);
             go.transform.SetParent(parent.transform, false);
             go.transform.position = (min + max) * 0.5f;
