@@ -171,6 +171,63 @@ public class DesktopInputSourceTests
         Assert.True(Input.GetButton(GameInputs.Run));
     }
 
+    /// <summary>What the game reads on the frame of a tap and on the frame after: down/held/up.</summary>
+    public static TheoryData<string, bool> Taps => new()
+    {
+        // what was tapped, and whether it was already held on the frame before (released and pressed again).
+        { "key", false },
+        { "key", true },
+        { "button", false },
+        { "button", true },
+        { "ui click", false },
+        { "ui click", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_press_and_release_between_two_frames_is_still_a_press_and_a_release(string what, bool heldBefore)
+    {
+        DesktopInputSource source = Start();
+        source.IsOverUi = _ => true;
+        KeyCode key = what switch { "key" => KeyCode.P, "button" => KeyCode.E, _ => KeyCode.Mouse0 };
+        if (heldBefore)
+        {
+            _device.Held.Add(key);
+            _host.Step();
+            _device.Held.Clear();
+        }
+
+        // Went down and up again before the frame read the device: it reads as up, but the press is queued.
+        _device.Tapped.Add(key);
+        _host.Step();
+        Assert.Equal((true, heldBefore), Read(what));
+
+        _host.Step();
+        Assert.Equal((false, true), Read(what));
+        Assert.False(source.CursorCaptured);
+    }
+
+    private static (bool Down, bool Up) Read(string what) => what switch
+    {
+        "key" => (Input.GetKeyDown(KeyCode.P), Input.GetKeyUp(KeyCode.P)),
+        "button" => (Input.GetButtonDown(GameInputs.Interact), Input.GetButtonUp(GameInputs.Interact)),
+        _ => (Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0)),
+    };
+
+    [Fact]
+    public void A_quick_tap_in_play_captures_the_cursor_and_a_quick_escape_frees_it()
+    {
+        DesktopInputSource source = Start();
+        _device.Tapped.Add(KeyCode.Mouse0);
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        _device.Tapped.Add(KeyCode.Escape);
+        _host.Step();
+        Assert.False(source.CursorCaptured);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+    }
+
     [Fact]
     public void The_host_binds_every_button_and_key_axis_of_the_table_and_nothing_else()
     {

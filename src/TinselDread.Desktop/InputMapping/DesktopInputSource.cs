@@ -96,9 +96,10 @@ internal sealed class DesktopInputSource : IInputSource
     {
         _state.Clear();
         _device.Read(_state);
+        _state.HoldPressedKeys();
 
         bool escape = _state.IsDown(KeyCode.Escape);
-        if (escape && !_escapeBefore)
+        if (escape && (!_escapeBefore || _state.WasPressed(KeyCode.Escape)))
         {
             SetCursorCaptured(false);
         }
@@ -106,7 +107,7 @@ internal sealed class DesktopInputSource : IInputSource
         _escapeBefore = escape;
 
         bool click = _state.IsDown(KeyCode.Mouse0);
-        bool clickEdge = click && !_clickBefore;
+        bool clickEdge = click && (!_clickBefore || _state.WasPressed(KeyCode.Mouse0));
         _clickBefore = click;
         if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false) && (CanCaptureCursor?.Invoke() ?? true))
         {
@@ -123,7 +124,7 @@ internal sealed class DesktopInputSource : IInputSource
 
         if (_swallowClick)
         {
-            _state.Keys[(int)KeyCode.Mouse0] = false;
+            _state.Drop(KeyCode.Mouse0);
         }
 
         ReportKeys(frame);
@@ -135,6 +136,10 @@ internal sealed class DesktopInputSource : IInputSource
         {
             // In mouse look the pointer rests in the middle and never presses UI.
             frame.SetPointer(_state.WindowCenter, false);
+        }
+        else if (_state.WasPressed(KeyCode.Mouse0))
+        {
+            frame.TapPointer(_state.MousePosition);
         }
         else
         {
@@ -149,7 +154,14 @@ internal sealed class DesktopInputSource : IInputSource
         {
             if (keys[k] && (k != (int)KeyCode.Mouse0 || CursorCaptured))
             {
-                frame.PressKey((KeyCode)k);
+                if (_state.Pressed[k])
+                {
+                    frame.TapKey((KeyCode)k);
+                }
+                else
+                {
+                    frame.PressKey((KeyCode)k);
+                }
             }
         }
     }
@@ -158,21 +170,31 @@ internal sealed class DesktopInputSource : IInputSource
     {
         for (int i = 0; i < _buttonNames.Length; i++)
         {
-            if (AnyDown(_buttonKeys[i]))
+            if (AnyDown(_buttonKeys[i], out bool fresh))
             {
-                frame.PressButton(_buttonNames[i]);
+                if (fresh)
+                {
+                    frame.TapButton(_buttonNames[i]);
+                }
+                else
+                {
+                    frame.PressButton(_buttonNames[i]);
+                }
             }
         }
 
         for (int i = 0; i < _axisNames.Length; i++)
         {
-            float v = (AnyDown(_axisPositive[i]) ? 1f : 0f) - (AnyDown(_axisNegative[i]) ? 1f : 0f);
+            float v = (AnyDown(_axisPositive[i], out _) ? 1f : 0f) - (AnyDown(_axisNegative[i], out _) ? 1f : 0f);
             frame.SetAxis(_axisNames[i], v);
         }
     }
 
-    private bool AnyDown(KeyCode[] keys)
+    /// <param name="fresh">Whether one of the held keys went down since the last frame.</param>
+    private bool AnyDown(KeyCode[] keys, out bool fresh)
     {
+        bool down = false;
+        fresh = false;
         for (int i = 0; i < keys.Length; i++)
         {
             KeyCode k = keys[i];
@@ -180,11 +202,12 @@ internal sealed class DesktopInputSource : IInputSource
             // Mouse buttons only act on the game while the cursor is captured; otherwise they belong to the UI.
             if (_state.IsDown(k) && (CursorCaptured || (k != KeyCode.Mouse0 && k != KeyCode.Mouse1 && k != KeyCode.Mouse2)))
             {
-                return true;
+                down = true;
+                fresh |= _state.WasPressed(k);
             }
         }
 
-        return false;
+        return down;
     }
 
     private void ReportLook(InputFrame frame)
