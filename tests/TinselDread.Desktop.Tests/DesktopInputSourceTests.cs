@@ -157,6 +157,24 @@ public class DesktopInputSourceTests
         Assert.True(Input.GetKey(KeyCode.Escape));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Over_a_menu_the_pad_is_arrows_enter_and_esc_and_in_play_b_stays_the_hand(bool menu)
+    {
+        DesktopInputSource source = Start();
+        source.MenuHasFocus = () => menu;
+        _device.HasPad = true;
+        _device.Pad = GamepadControl.DpadDown | GamepadControl.South | GamepadControl.East;
+
+        _host.Step();
+
+        Assert.True(Input.GetKey(KeyCode.DownArrow));
+        Assert.Equal(menu, Input.GetKey(KeyCode.Return));
+        Assert.Equal(menu, Input.GetKey(KeyCode.Escape));
+        Assert.True(Input.GetButton(GameInputs.Interact));
+    }
+
     [Fact]
     public void Rebound_keys_from_the_settings_are_used()
     {

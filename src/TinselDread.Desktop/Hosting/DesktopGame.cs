@@ -121,6 +121,7 @@ internal sealed class DesktopGame
             Input.AddSource(player);
         }
         input.IsOverUi = FrameRenderer.IsOverUi;
+        input.MenuHasFocus = static () => UiSystem.Current.focused is not null;
 
         // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
         input.CanCaptureCursor = static () => GameObject.FindWithTag("Player") is not null;

@@ -71,6 +71,9 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Tells whether a window point lies on an interactable UI element; such clicks never capture the cursor.</summary>
     public Func<Vector2, bool>? IsOverUi { get; set; }
 
+    /// <summary>Whether a menu, dialog or panel holds the keyboard focus now: then the pad's A and B are Enter and Esc.</summary>
+    public Func<bool>? MenuHasFocus { get; set; }
+
     /// <summary>Whether a click may capture the cursor now (only in play); null means always.</summary>
     public Func<bool>? CanCaptureCursor { get; set; }
 
@@ -261,6 +264,17 @@ internal sealed class DesktopInputSource : IInputSource
         {
             frame.PressKey(KeyCode.Escape);
         }
+
+        // The d-pad is the arrows (it walks in play and moves the focus in menus); over a menu A is Enter and B is Esc.
+        PressKey(frame, pad, GamepadControl.DpadUp, KeyCode.UpArrow);
+        PressKey(frame, pad, GamepadControl.DpadDown, KeyCode.DownArrow);
+        PressKey(frame, pad, GamepadControl.DpadLeft, KeyCode.LeftArrow);
+        PressKey(frame, pad, GamepadControl.DpadRight, KeyCode.RightArrow);
+        if (MenuHasFocus?.Invoke() ?? false)
+        {
+            PressKey(frame, pad, GamepadControl.South, KeyCode.Return);
+            PressKey(frame, pad, GamepadControl.East, KeyCode.Escape);
+        }
     }
 
     private static void Press(InputFrame frame, GamepadControl pad, GamepadControl control, string button)
@@ -268,6 +282,14 @@ internal sealed class DesktopInputSource : IInputSource
         if (Has(pad, control))
         {
             frame.PressButton(button);
+        }
+    }
+
+    private static void PressKey(InputFrame frame, GamepadControl pad, GamepadControl control, KeyCode key)
+    {
+        if (Has(pad, control))
+        {
+            frame.PressKey(key);
         }
     }
 

@@ -155,6 +155,7 @@ public static class MainMenuScene
             Size = new Vector2(180f, 50f),
             Caption = "BACK",
             Look = ButtonLook.Ash,
+            Cancels = true,
             OnClick = () =>
             {
                 ui.LevelSelectionBack();
@@ -185,7 +186,7 @@ public static class MainMenuScene
         var buttonSize = new Vector2(190f, 56f);
         visit = frame.Add(new UiButton { Name = "Visit", Anchor = Anchor.BottomCentre, Position = leftSlot, Size = buttonSize, Caption = "VISIT", Look = ButtonLook.Ash, OnClick = ui.Visit }).gameObject;
         accept = frame.Add(new UiButton { Name = "Accept", Anchor = Anchor.BottomCentre, Position = leftSlot, Size = buttonSize, Caption = "ACCEPT", Look = ButtonLook.Blood, OnClick = ui.AcceptPrivacyPolicy }).gameObject;
-        frame.Add(new UiButton { Name = "Close", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "CLOSE", Look = ButtonLook.Ash, OnClick = () => ui.ClosePanel(panel) });
+        frame.Add(new UiButton { Name = "Close", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "CLOSE", Look = ButtonLook.Ash, Cancels = true, OnClick = () => ui.ClosePanel(panel) });
         panel.SetActive(false);
         return panel;
     }

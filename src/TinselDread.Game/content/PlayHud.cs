@@ -83,6 +83,7 @@ public sealed class PlayHud : Behaviour
             Size = new Vector2(48f, 48f),
             Caption = "X",
             Look = ButtonLook.Hud,
+            Navigable = false,
             OnClick = manager.closeDialoge,
         });
         box.gameObject.SetActive(false);
@@ -108,6 +109,7 @@ public sealed class PlayHud : Behaviour
             Caption = "II",
             FontSize = 30,
             Look = ButtonLook.Hud,
+            Navigable = false,
             OnClick = hud.OpenPause,
         });
 
@@ -163,7 +165,7 @@ public sealed class PlayHud : Behaviour
                 manager.ClosePanel(pausePanel);
                 manager.Resume();
             }
-            else if (!manager.LevelCompleted!.activeSelf)
+            else if (!manager.LevelCompleted!.activeSelf && !(manager.LevelFailed?.activeSelf ?? false))
             {
                 OpenPause();
             }
