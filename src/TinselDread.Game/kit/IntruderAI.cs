@@ -60,6 +60,7 @@ public sealed class IntruderAI : Behaviour
     private int _pathGoal = -1;
     private float _repathClock;
     private int _patrolTarget = -1;
+    // The height it woke at; its floor is the one the building puts that height on (see FloorLevel).
     private float _floorY;
     private float _fallSpeed;
     private float _lostClock;
@@ -275,7 +276,7 @@ public sealed class IntruderAI : Behaviour
     /// </summary>
     public float Reaching(Vector3 feet)
     {
-        if (MathF.Abs(feet.Y - _floorY) > floorTolerance)
+        if (MathF.Abs(feet.Y - FloorLevel) > floorTolerance)
         {
             return throughFloor;
         }
