@@ -1,17 +1,12 @@
-using System.Runtime.CompilerServices;
-
 namespace TinselDread.Engine;
 
 /// <summary>
 /// The running world: every live object, the per-phase behaviour lists, delayed calls, routines, scenes and
-/// systems, and the state behind the static scripting API. One world is current per thread (the scripting API is
-/// static); a new <see cref="EngineHost"/> replaces it on its thread, so hosts on different threads never meet.
+/// systems, and the state behind the static scripting API. The static API reaches the current world (see
+/// World.Current.cs); a new <see cref="EngineHost"/> replaces it.
 /// </summary>
 internal sealed partial class World
 {
-    [ThreadStatic]
-    private static World? _current;
-
     private readonly List<IFrameSystem> _systems = new();
     private GameObject?[] _objects = new GameObject?[256];
     private int _objectCount;
@@ -30,13 +25,6 @@ internal sealed partial class World
         _loadedScenes.Add(ActiveScene.Handle);
     }
 
-    /// <summary>This thread's world; a thread without a host gets one of its own on first use.</summary>
-    /// <remarks>Read by every static API call, so the common path stays small enough to inline.</remarks>
-    public static World Current => _current ?? CreateForThread();
-
-    /// <summary>This thread's world if it has one (for callers that must not create one, like the log).</summary>
-    public static World? CurrentOrNull => _current;
-
     public SceneRegistry Scenes { get; } = new();
 
     public InvokeScheduler Invokes { get; }
@@ -49,11 +37,6 @@ internal sealed partial class World
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
     internal int LiveObjectCount => _objectCount - _objectHoles;
-
-    public static void MakeCurrent(World world) => _current = world;
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static World CreateForThread() => _current = new World();
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
