@@ -63,7 +63,7 @@ public sealed class EngineHost : IDisposable
     public int FrameCount => _world.Clock.FrameCount;
 
     /// <summary>Number of live scene objects (for leak checks).</summary>
-    public int LiveObjectCount => _world.LiveObjectCount;
+    public int LiveObjectCount => _world.Objects.LiveCount;
 
     public int PendingDelayedCalls => _world.Invokes.PendingCount;
 
@@ -168,7 +168,7 @@ public sealed class EngineHost : IDisposable
     public void RemoveLogSink(ILogSink sink) => _world.RemoveLogSink(sink);
 
     /// <summary>Every live scene object, in creation order.</summary>
-    public IReadOnlyList<GameObject> AllObjects() => _world.AllObjects();
+    public IReadOnlyList<GameObject> AllObjects() => _world.Objects.All();
 
     public void Dispose()
     {
