@@ -18,9 +18,9 @@ public static class Program
             "startup" => StartupMeasure.Run(window: args.Length > 1 && args[1] == "window"),
             "window" => WindowMeasure.Run(),
             "report" => PerfTable.Run(),
-            "views" when args.Length > 1 => ViewShots.Run(args[1], ViewSettings(args.AsSpan(2))),
+            "views" when args.Length > 1 => ViewShots.Run(args[1], ViewSettings(args.AsSpan(2)), !args.AsSpan(2).Contains("bake=off"), !args.AsSpan(2).Contains("shadows=off")),
             "probe" => ShaderProbe.Run(args.Length > 2 ? int.Parse(args[1]) : 1280, args.Length > 2 ? int.Parse(args[2]) : 720),
-            "ssim" when args.Length > 2 => Ssim.Run(args[1], args[2], args.Length > 3 ? args[3] : null),
+            "ssim" when args.Length > 2 => Ssim.Run(args[1], args[2], args.Length > 4 ? (args[3], args[4]) : null),
             _ => Usage(what),
         };
     }
@@ -32,7 +32,7 @@ public static class Program
         foreach (string pair in pairs)
         {
             int eq = pair.IndexOf('=');
-            if (eq > 0)
+            if (eq > 0 && pair is not ("bake=off" or "shadows=off"))
             {
                 json.Append(json.Length > 1 ? "," : "").Append('"').Append(pair[..eq]).Append("\":").Append(pair[(eq + 1)..]);
             }
@@ -46,7 +46,7 @@ public static class Program
 
     private static int Usage(string what)
     {
-        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window, probe [W H], views DIR [setting=value...], ssim A.png B.png [MASK.png])");
+        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window, probe [W H], views DIR [setting=value...] [bake=off] [shadows=off], ssim A.png B.png [MASK_A.png MASK_B.png])");
         return 2;
     }
 }

@@ -46,6 +46,13 @@ internal static class ShaderProbe
                 }
             }
 
+            renderers.Add(("baked (3D only)", new FrameRenderer(new DesktopSettings())));
+            var unbaked3d = new FrameRenderer(new DesktopSettings());
+            unbaked3d.Scene.BakeStaticLights = false;
+            renderers.Add(("per pixel (3D only)", unbaked3d));
+            var unbaked = new FrameRenderer(new DesktopSettings());
+            unbaked.Scene.BakeStaticLights = false;
+            renderers.Add(("8 lights per pixel, no bake", unbaked));
             foreach (float scale in new[] { 0.75f, 0.5f })
             {
                 renderers.Add(($"8 lights, scale {scale}", new FrameRenderer(new DesktopSettings { RenderScale = scale })));
@@ -64,11 +71,20 @@ internal static class ShaderProbe
                 for (int k = 0; k < renderers.Count; k++)
                 {
                     FrameRenderer r = renderers[k].Renderer;
+                    bool sceneOnly = renderers[k].Name.EndsWith("(3D only)", StringComparison.Ordinal);
                     for (int i = 0; i < Block; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
                         Raylib.BeginDrawing();
-                        r.Draw();
+                        if (sceneOnly)
+                        {
+                            r.Scene.Draw(width, height);
+                        }
+                        else
+                        {
+                            r.Draw();
+                        }
+
                         Raylib.EndDrawing();
                         frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     }
@@ -91,6 +107,8 @@ internal static class ShaderProbe
             }
 
             double bareMedian = Median(times[^1]);
+            (double bakeMs, bool cached, int vertices) = renderers[0].Renderer.Scene.LastBake;
+            Console.WriteLine($"baked light: {vertices} vertices in the merged meshes ({renderers[0].Renderer.Scene.StaticBatchCount} batches, {renderers[0].Renderer.Scene.DrawCalls} draws a frame; the bare loop {bare.DrawCalls}); last bake {bakeMs:F0} ms{(cached ? " from the cache" : "")}");
             Console.WriteLine($"shader probe {width}x{height}: median of {Blocks} block medians (min-max), ratio to the bare unlit loop");
             Console.WriteLine($"{"bare unlit loop",-28} {bareMedian,7:F2} ms ({times[^1].Min():F2}-{times[^1].Max():F2})");
             for (int k = 0; k < renderers.Count; k++)

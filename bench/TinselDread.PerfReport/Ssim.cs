@@ -5,8 +5,9 @@ namespace TinselDread.PerfReport;
 
 /// <summary>
 /// Structural similarity of two pictures of the same size, on their luma, over 8×8 windows with a stride of 4
-/// (the usual constants for 8-bit images). A mask picture, when given, leaves out every window that touches one of
-/// its non-black pixels (e.g. where baked shadows are meant to differ).
+/// (the usual constants for 8-bit images). A pair of mask pictures, when given, leaves out every window that touches
+/// a pixel where the two differ by more than a few steps: e.g. the baked light with and without its shadows, so
+/// only what lies outside the shadows is compared.
 /// </summary>
 internal static class Ssim
 {
@@ -15,10 +16,14 @@ internal static class Ssim
     private const double C1 = (0.01 * 255) * (0.01 * 255);
     private const double C2 = (0.03 * 255) * (0.03 * 255);
 
-    public static int Run(string a, string b, string? mask)
+    /// <summary>Luma steps by which the two mask pictures must differ for a pixel to be left out.</summary>
+    private const double MaskThreshold = 4.0;
+
+    public static int Run(string a, string b, (string A, string B)? mask)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        double[,]? la = Luma(a), lb = Luma(b), lm = mask is null ? null : Luma(mask);
+        double[,]? la = Luma(a), lb = Luma(b);
+        double[,]? lm = mask is { } m ? Difference(Luma(m.A), Luma(m.B)) : null;
         if (la is null || lb is null || (mask is not null && lm is null))
         {
             Console.Error.WriteLine("could not read the pictures");
@@ -32,7 +37,8 @@ internal static class Ssim
         }
 
         (double ssim, int windows) = Compare(la, lb, lm);
-        Console.WriteLine($"ssim {ssim:F4} over {windows} windows");
+        int all = ((la.GetLength(0) - Window) / Stride + 1) * ((la.GetLength(1) - Window) / Stride + 1);
+        Console.WriteLine($"ssim {ssim:F4} over {windows} of {all} windows");
         Measurements.Write("ssim", ssim);
         return 0;
     }
@@ -86,6 +92,26 @@ internal static class Ssim
         }
 
         return (count == 0 ? 1.0 : sum / count, count);
+    }
+
+    /// <summary>1 where the two pictures differ by more than <see cref="MaskThreshold"/>, else 0; null if either is missing or they differ in size.</summary>
+    private static double[,]? Difference(double[,]? a, double[,]? b)
+    {
+        if (a is null || b is null || a.GetLength(0) != b.GetLength(0) || a.GetLength(1) != b.GetLength(1))
+        {
+            return null;
+        }
+
+        var d = new double[a.GetLength(0), a.GetLength(1)];
+        for (int y = 0; y < a.GetLength(0); y++)
+        {
+            for (int x = 0; x < a.GetLength(1); x++)
+            {
+                d[y, x] = Math.Abs(a[y, x] - b[y, x]) > MaskThreshold ? 1.0 : 0.0;
+            }
+        }
+
+        return d;
     }
 
     private static bool Touches(double[,] mask, int x, int y)

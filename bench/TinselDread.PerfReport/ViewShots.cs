@@ -27,7 +27,9 @@ internal static class ViewShots
     ];
 
     /// <summary>Writes hall.png, living.png, landing.png and menu.png into <paramref name="outDir"/>.</summary>
-    public static int Run(string outDir, DesktopSettings settings)
+    /// <param name="bake">False: every light per pixel, the reference the baked picture is compared with.</param>
+    /// <param name="shadows">False: the baked light with nothing in its way, to find where the shadows fall.</param>
+    public static int Run(string outDir, DesktopSettings settings, bool bake, bool shadows)
     {
         Directory.CreateDirectory(outDir);
         string dir = GameSetup.TempDataDir();
@@ -44,6 +46,8 @@ internal static class ViewShots
         {
             using EngineHost host = GameSetup.NewHost(dir);
             using var renderer = new FrameRenderer(settings);
+            renderer.Scene.BakeStaticLights = bake;
+            renderer.Scene.BakeShadows = shadows;
             FrameRenderer.UpdateScreenSize();
             host.LoadScene(GameplayScene.Name);
             for (int i = 0; i < SettleFrames; i++)

@@ -68,6 +68,23 @@ public sealed class HostileMachineProcessTests : IDisposable
             .ToArray();
 
     [Fact]
+    public void A_link_in_the_lock_files_place_is_moved_aside_and_its_target_never_written()
+    {
+        string data = Path.Combine(_dir, "data");
+        string victim = Path.Combine(_dir, "victim.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(Path.Combine(data, DataFolderLock.FileName), victim);
+
+        (int exit, string output) = DesktopProcess.Run(underXvfb: false, TimeSpan.FromMinutes(1), [.. Headless, "--frames", "5", "--data-dir", _dir]);
+
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + output);
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(FileKind.Regular, FileStorage.Inspect(Path.Combine(data, DataFolderLock.FileName)));
+        Assert.Contains("was not a regular file", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_falls_back_to_the_console_once_and_the_level_is_still_won_and_saved()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "logs"));

@@ -72,13 +72,12 @@ public class InputScriptTests
             FindButton = name => name == "PlayButton" ? new Vector2(320f, 200f) : null,
         };
         var log = new RecordingLogSink();
-        Debug.AddSink(log);
+        host.AddLogSink(log);
         Input.AddSource(player);
         host.LoadFixture(() => { });
 
         host.Step();
 
-        Debug.RemoveSink(log);
         Assert.True(Input.GetMouseButtonDown(0));
         Assert.Equal(new Vector2(320f, 200f), Input.mousePosition);
         Assert.Contains(log.Messages, m => m.Contains("Missing", StringComparison.Ordinal));

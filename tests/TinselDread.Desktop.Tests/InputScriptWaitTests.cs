@@ -10,11 +10,10 @@ public sealed class InputScriptWaitTests : IDisposable
     private readonly RecordingLogSink _log = new();
     private readonly List<string> _clicks = new();
 
-    public InputScriptWaitTests() => Debug.AddSink(_log);
+    public InputScriptWaitTests() => _host.AddLogSink(_log);
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
         _host.Dispose();
     }
 

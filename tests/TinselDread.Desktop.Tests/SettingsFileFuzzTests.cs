@@ -11,7 +11,10 @@ public sealed class SettingsFileFuzzTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("td-settings-fuzz-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    public SettingsFileFuzzTests() => Debug.AddSink(_log);
+    // A host of its own only to hear this test's log lines, not those of tests running beside it.
+    private readonly EngineHost _host = new();
+
+    public SettingsFileFuzzTests() => _host.AddLogSink(_log);
 
     [Fact]
     public void MutatedSettingsFilesLoadWithinRangesAndAreNeverRewritten()
@@ -50,7 +53,7 @@ public sealed class SettingsFileFuzzTests : IDisposable
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 }

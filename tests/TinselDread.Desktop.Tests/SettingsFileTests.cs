@@ -8,7 +8,10 @@ public sealed class SettingsFileTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("td-settings-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    public SettingsFileTests() => Debug.AddSink(_log);
+    // A host of its own only to hear this test's log lines, not those of tests running beside it.
+    private readonly EngineHost _host = new();
+
+    public SettingsFileTests() => _host.AddLogSink(_log);
 
     private string PathOf(string name) => Path.Combine(_dir, name);
 
@@ -260,7 +263,7 @@ public sealed class SettingsFileTests : IDisposable
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 }

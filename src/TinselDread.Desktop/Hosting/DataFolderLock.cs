@@ -37,6 +37,14 @@ internal sealed partial class DataFolderLock : IDisposable
         {
             Directory.CreateDirectory(dataDir);
 
+            // The lock file is truncated and written: a link (or anything but a file) there is moved out of the way,
+            // never opened, so the game cannot be made to overwrite what it points to.
+            if (FileStorage.Inspect(path) is not (FileKind.Missing or FileKind.Regular))
+            {
+                string keptAs = FileStorage.KeepAside(path, "damaged");
+                Console.Error.WriteLine($"tinseldread: {path} was not a regular file; it is kept as {keptAs}.");
+            }
+
             // .NET takes the exclusive lock itself for FileShare.None (flock on Unix, a share mode on Windows), at
             // the open, so two copies starting together cannot both get it. Opening creates the file at most.
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);

@@ -60,6 +60,16 @@ internal static class GpuMeshUploader
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
+        bool baked = data.Baked.Count == data.VertexCount && data.Baked2.Count == data.VertexCount && data.VertexCount > 0;
+        if (baked)
+        {
+            // The baked slots ride in the tangent and second texture coordinate attributes.
+            mesh.AllocTangents();
+            mesh.AllocTexCoords2();
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Baked).CopyTo(mesh.TangentsAs<Vector4>());
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Baked2).CopyTo(mesh.TexCoords2As<Vector2>());
+        }
+
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Positions).CopyTo(mesh.VerticesAs<Vector3>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Normals).CopyTo(mesh.NormalsAs<Vector3>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Uvs).CopyTo(mesh.TexCoordsAs<Vector2>());

@@ -22,15 +22,16 @@ internal sealed class LightPicker
 
     /// <summary>
     /// Picks the frame's lights; with <paramref name="view"/> a point or spot light whose reach lies wholly outside
-    /// the view is left out (each light costs every pixel on a software rasteriser).
+    /// the view is left out (each light costs every pixel on a software rasteriser); lights in <paramref name="skip"/>
+    /// (baked ones) are never picked.
     /// </summary>
-    public void Pick(ComponentRegistry<Light> lights, Vector3 eye, int cullingMask, FrustumCuller? view = null)
+    public void Pick(ComponentRegistry<Light> lights, Vector3 eye, int cullingMask, FrustumCuller? view = null, HashSet<Light>? skip = null)
     {
         Count = 0;
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
-            if (l.intensity <= 0f || ((1 << l.gameObject.layer) & cullingMask) == 0)
+            if (l.intensity <= 0f || ((1 << l.gameObject.layer) & cullingMask) == 0 || (skip is not null && skip.Contains(l)))
             {
                 continue;
             }

@@ -18,12 +18,15 @@ internal sealed class LitShader : IDisposable
     private readonly Vector4[] _color = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _dirCone = new Vector4[LitShaderSource.MaxLights];
     private readonly Variant?[] _variants = new Variant?[LitShaderVariant.KeyCount];
+    private readonly bool _baked;
     private Variant _current;
     private Vector3 _lastEmission = new(-1f);
 
-    public LitShader()
+    /// <param name="baked">For meshes that carry baked light: the fixed lights come from the vertices, only the others per pixel.</param>
+    public LitShader(bool baked = false)
     {
-        _current = Get(default);
+        _baked = baked;
+        _current = Get(new LitShaderVariant(0, 0, 0, 0, false, baked));
     }
 
     /// <summary>The variant chosen by the last <see cref="SetFrame"/>.</summary>
@@ -39,7 +42,7 @@ internal sealed class LitShader : IDisposable
         int directional = Fill(lights, LightType.Directional, ref next);
         int point = Fill(lights, LightType.Point, ref next);
         int spot = Fill(lights, LightType.Spot, ref next);
-        var kind = new LitShaderVariant(directional, point, spot, FogModeFor(farPlane), MathF.Abs(gamma - 1f) > 1e-4f);
+        var kind = new LitShaderVariant(directional, point, spot, FogModeFor(farPlane), MathF.Abs(gamma - 1f) > 1e-4f, _baked);
         _current = Get(kind);
         Variant v = _current;
 
@@ -61,6 +64,15 @@ internal sealed class LitShader : IDisposable
         }
 
         _lastEmission = new Vector3(-1f);
+    }
+
+    /// <summary>This frame's colour × intensity of each baked light, by the index the bake gave it.</summary>
+    public void SetBakedColors(Span<Vector3> colors)
+    {
+        if (_current.BakedColor >= 0 && colors.Length > 0)
+        {
+            Raylib.SetShaderValueV(_current.Shader, _current.BakedColor, colors, ShaderUniformDataType.Vec3, colors.Length);
+        }
     }
 
     public void SetEmission(Color emission)
@@ -144,7 +156,7 @@ internal sealed class LitShader : IDisposable
         public unsafe Variant(LitShaderVariant kind)
         {
             Kind = kind;
-            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(kind.FogMode), LitShaderSource.Fragment(kind));
+            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(kind.FogMode, kind.Baked), LitShaderSource.Fragment(kind));
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             {
                 // Raylib hands back its default shader: the scene still draws, unlit, rather than the game stopping.
@@ -167,7 +179,10 @@ internal sealed class LitShader : IDisposable
             LightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
             LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             LightDirCone = Raylib.GetShaderLocation(Shader, "lightDirCone");
+            BakedColor = Raylib.GetShaderLocation(Shader, "bakedColor");
         }
+
+        public int BakedColor { get; }
 
         public LitShaderVariant Kind { get; }
 

@@ -3,16 +3,18 @@ namespace TinselDread.Desktop.Rendering;
 /// <summary>
 /// The one lighting shader (GLSL 330, runs on Mesa's software GL): per-pixel directional, point and spot lights with a
 /// smooth range fall-off, an ambient term, emission, distance fog (off, linear, exponential or squared, worked out
-/// per vertex), then brightness and gamma. Attribute and matrix names are Raylib's defaults so DrawMesh fills them.
+/// per vertex), then brightness and gamma. The baked variant adds the fixed lights' baked shares, summed per vertex. Attribute and matrix names are Raylib's defaults so DrawMesh fills them.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 8;
 
     /// <summary>The vertex shader for one fog mode: fog is worked out per vertex and carried to the pixels.</summary>
-    public static string Vertex(int fogMode) => $"""
+    public static string Vertex(int fogMode, bool baked) => $"""
         #version 330
         #define FOG_MODE {Math.Clamp(fogMode, 0, 3)}
+        #define BAKED {(baked ? 1 : 0)}
+        #define BAKED_LIGHTS {LightBaker.MaxLights}
         """ + "\n" + VertexBody;
 
     private const string VertexBody = """
@@ -26,6 +28,17 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform vec2 fogRange;
         uniform float fogDensity;
+        #if BAKED
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord2;
+        uniform vec3 bakedColor[BAKED_LIGHTS];
+        out vec3 fragBaked;
+        vec3 slot(float share)
+        {
+            float index = floor(share);
+            return bakedColor[int(index)] * (share - index);
+        }
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -37,6 +50,11 @@ internal static class LitShaderSource
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+        #if BAKED
+            // Each slot is a light's index plus its baked share; the colours are this frame's.
+            fragBaked = slot(vertexTangent.x) + slot(vertexTangent.y) + slot(vertexTangent.z) + slot(vertexTangent.w)
+                + slot(vertexTexCoord2.x) + slot(vertexTexCoord2.y);
+        #endif
         #if FOG_MODE == 1
             fragFog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #elif FOG_MODE == 2
@@ -64,6 +82,7 @@ internal static class LitShaderSource
         #define LIGHT_COUNT {v.Directional + v.Point + v.Spot}
         #define FOG_MODE {v.FogMode}
         #define GAMMA {(v.Gamma ? 1 : 0)}
+        #define BAKED {(v.Baked ? 1 : 0)}
         """ + "\n" + FragmentBody;
 
     // Light arrays: posRange.w is 1 / range², colour.w unused, dirCone.xyz the light's forward and dirCone.w the
@@ -74,6 +93,9 @@ internal static class LitShaderSource
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragFog;
+        #if BAKED
+        in vec3 fragBaked;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -101,6 +123,9 @@ internal static class LitShaderSource
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 light = ambient;
+        #if BAKED
+            light += fragBaked;
+        #endif
         #if LIGHT_COUNT > 0
             vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPosition);

@@ -16,5 +16,11 @@ internal sealed class MeshData
 
     public List<ushort> Indices { get; } = new();
 
+    /// <summary>Baked light slots 0-3 per vertex (light index + share), empty when the mesh is not baked.</summary>
+    public List<Vector4> Baked { get; } = new();
+
+    /// <summary>Baked light slots 4-5 per vertex.</summary>
+    public List<Vector2> Baked2 { get; } = new();
+
     public int VertexCount => Positions.Count;
 }

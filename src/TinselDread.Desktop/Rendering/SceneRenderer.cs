@@ -20,6 +20,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly DesktopSettings _settings;
     private readonly LitShader _shader;
+    private readonly LitShader _bakedShader = new(baked: true);
+    private readonly LightPicker _dynamicLights;
+    private readonly List<Light> _bakedLights = new();
+    private readonly HashSet<Light> _bakedSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector3[] _bakedColors = new Vector3[LightBaker.MaxLights];
+    private bool _batchesBaked;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly LightPicker _lights;
@@ -29,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _transparent = new();
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _depthOnly;
+    private Raylib_cs.Material _bakedMaterial;
     private int _seenRegistryVersion = -1;
     private int _staticSignature;
     private FrustumCuller _frustum;
@@ -38,11 +45,23 @@ internal sealed class SceneRenderer : IDisposable
         _settings = settings;
         _textures = textures;
         _lights = new LightPicker(Math.Clamp(settings.MaxLights, 1, LitShaderSource.MaxLights));
+        _dynamicLights = new LightPicker(Math.Clamp(settings.MaxLights, 1, LitShaderSource.MaxLights));
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _depthOnly = Raylib.LoadMaterialDefault();
+        _bakedMaterial = Raylib.LoadMaterialDefault();
+        _bakedMaterial.Shader = _bakedShader.Shader;
     }
+
+    /// <summary>Whether the static lights are baked into the merged meshes (off: every light per pixel, the reference look).</summary>
+    public bool BakeStaticLights { get; set; } = true;
+
+    /// <summary>Whether the baked light is shadowed by the static geometry (off: the same light with nothing in its way, for comparisons).</summary>
+    public bool BakeShadows { get; set; } = true;
+
+    /// <summary>Milliseconds the last batch rebuild spent on baked light, and whether it came from the cache.</summary>
+    public (double Milliseconds, bool FromCache, int Vertices) LastBake { get; private set; }
 
     /// <summary>Draw calls of the last frame (batches + single objects).</summary>
     public int DrawCalls { get; private set; }
@@ -90,6 +109,23 @@ internal sealed class SceneRenderer : IDisposable
         _lights.Pick(Light.enabledLights, eye, cam.cullingMask, _frustum);
         _shader.SetFrame(eye, _lights, _settings.Brightness, _settings.Gamma, cam.farClipPlane);
         _material.Shader = _shader.Shader;
+        int batchLights = _lights.Count;
+        if (_batchesBaked)
+        {
+            // The merged meshes carry the fixed lights: only the others are shaded per pixel on them.
+            _dynamicLights.Pick(Light.enabledLights, eye, cam.cullingMask, _frustum, _bakedSet);
+            _bakedShader.SetFrame(eye, _dynamicLights, _settings.Brightness, _settings.Gamma, cam.farClipPlane);
+            for (int i = 0; i < _bakedLights.Count; i++)
+            {
+                Light l = _bakedLights[i];
+                float on = l.isActiveAndEnabled ? l.intensity : 0f;
+                _bakedColors[i] = new Vector3(l.color.r * on, l.color.g * on, l.color.b * on);
+            }
+
+            _bakedShader.SetBakedColors(_bakedColors.AsSpan(0, _bakedLights.Count));
+            _bakedMaterial.Shader = _bakedShader.Shader;
+            batchLights = _dynamicLights.Count;
+        }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.ForGl(projection));
@@ -101,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque geometry needs no blending (a read-modify-write per pixel saved on software GL).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (_lights.Count >= DepthPrepassFromLights)
+        if (batchLights >= DepthPrepassFromLights)
         {
             DepthPrepass();
         }
@@ -147,9 +183,11 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            _shader.SetEmission(key.Emission);
-            SetMaterial(Color.white, _textures.Get(key.Texture));
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            LitShader shader = _batchesBaked ? _bakedShader : _shader;
+            shader.SetEmission(key.Emission);
+            ref Raylib_cs.Material material = ref _batchesBaked ? ref _bakedMaterial : ref _material;
+            SetMaterial(ref material, Color.white, _textures.Get(key.Texture));
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
@@ -199,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _shader.SetEmission(m.emissionColor);
-        SetMaterial(m.color, _textures.Get(m.mainTexture));
+        SetMaterial(ref _material, m.color, _textures.Get(m.mainTexture));
 
         // Mirrored objects would show their backs: flip the cull face for them.
         bool mirrored = world.GetDeterminant() < 0f;
@@ -217,9 +255,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void SetMaterial(Color tint, Raylib_cs.Texture2D texture)
+    private static unsafe void SetMaterial(ref Raylib_cs.Material material, Color tint, Raylib_cs.Texture2D texture)
     {
-        MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        MaterialMap* map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(tint);
         map->Texture = texture;
     }
@@ -275,15 +313,144 @@ internal sealed class SceneRenderer : IDisposable
             _batched.Add(r);
         }
 
+        CollectBakedLights();
+        _batchesBaked = _bakedLights.Count > 0;
+        var sources = new List<(MeshData Data, BatchKey Key)>();
         foreach (KeyValuePair<BatchKey, List<MeshData>> kv in _builder.Batches)
         {
             foreach (MeshData data in kv.Value)
             {
-                _batches.Add((GpuMeshUploader.Upload(data), kv.Key));
+                sources.Add((data, kv.Key));
+            }
+        }
+
+        List<MeshData>[]? pieces = _batchesBaked ? Bake(sources) : null;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (pieces is null)
+            {
+                _batches.Add((GpuMeshUploader.Upload(sources[i].Data), sources[i].Key));
+                continue;
+            }
+
+            foreach (MeshData piece in pieces[i])
+            {
+                _batches.Add((GpuMeshUploader.Upload(piece), sources[i].Key));
             }
         }
 
         _builder.Clear();
+    }
+
+    /// <summary>The fixed lights to bake: point and directional lights under a static object, up to the shader's table.</summary>
+    private void CollectBakedLights()
+    {
+        _bakedLights.Clear();
+        _bakedSet.Clear();
+        if (!BakeStaticLights)
+        {
+            return;
+        }
+
+        ComponentRegistry<Light> lights = Light.enabledLights;
+        for (int i = 0; i < lights.Count && _bakedLights.Count < LightBaker.MaxLights; i++)
+        {
+            Light l = lights[i];
+            if (l.type is LightType.Point or LightType.Directional && l.intensity > 0f && IsStatic(l.transform))
+            {
+                _bakedLights.Add(l);
+                _bakedSet.Add(l);
+            }
+        }
+    }
+
+    private static bool IsStatic(TinselDread.Engine.Transform t)
+    {
+        for (TinselDread.Engine.Transform? at = t; at is not null; at = at.parent)
+        {
+            if (at.gameObject.isStatic)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The merged meshes cut where the light changes and baked: from the cache when this house was baked before,
+    /// else baked now and kept. One list of pieces per source mesh.
+    /// </summary>
+    private List<MeshData>[] Bake(List<(MeshData Data, BatchKey Key)> sources)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var meshes = new List<MeshData>(sources.Count);
+        foreach ((MeshData data, _) in sources)
+        {
+            meshes.Add(data);
+        }
+
+        var lights = new List<BakeLight>(_bakedLights.Count);
+        foreach (Light l in _bakedLights)
+        {
+            TinselDread.Engine.Transform t = l.transform;
+            float strength = (l.color.r + l.color.g + l.color.b) * l.intensity;
+            lights.Add(new BakeLight(l.type, t.position, t.forward, l.range, strength));
+        }
+
+        byte[] key = LightBakeCache.KeyOf(meshes, lights, BakeShadows);
+        string? dir = string.IsNullOrEmpty(Application.persistentDataPath) ? null : Path.Combine(Application.persistentDataPath, "lightbake");
+        string? path = dir is null ? null : LightBakeCache.PathFor(dir, key);
+        List<MeshData>[]? pieces = path is null ? null : LightBakeCache.TryLoad(path, key, meshes);
+        bool cached = pieces is not null;
+        if (pieces is null)
+        {
+            // Shadows come from the opaque merged geometry as it stands (glass lets the moon through).
+            var occluders = new List<Vector3>();
+            foreach ((MeshData data, BatchKey batch) in sources)
+            {
+                if (batch.Transparent || !BakeShadows)
+                {
+                    continue;
+                }
+
+                foreach (ushort index in data.Indices)
+                {
+                    occluders.Add(data.Positions[index]);
+                }
+            }
+
+            var bvh = new TriangleBvh(occluders);
+            var cuts = new byte[meshes.Count][];
+            pieces = new List<MeshData>[meshes.Count];
+            var all = new List<MeshData>();
+            for (int i = 0; i < meshes.Count; i++)
+            {
+                cuts[i] = LightBaker.ChooseCuts(meshes[i], lights, bvh);
+                pieces[i] = MeshSubdivider.Subdivide(meshes[i], cuts[i]);
+                all.AddRange(pieces[i]);
+            }
+
+            LightBaker.Bake(all, lights, bvh);
+            if (path is not null)
+            {
+                LightBakeCache.Save(path, key, cuts, pieces);
+            }
+        }
+
+        int vertices = 0;
+        foreach (List<MeshData> list in pieces)
+        {
+            foreach (MeshData m in list)
+            {
+                vertices += m.VertexCount;
+            }
+        }
+
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastBake = (ms, cached, vertices);
+        Debug.Log($"Baked light: {lights.Count} lights into {vertices} vertices, {(cached ? "from the cache" : "baked")} in {ms:F0} ms");
+        return pieces;
     }
 
     private static float MaxAxisScale(Matrix4x4 m) =>
@@ -303,5 +470,6 @@ internal sealed class SceneRenderer : IDisposable
         _batches.Clear();
         _meshes.Dispose();
         _shader.Dispose();
+        _bakedShader.Dispose();
     }
 }

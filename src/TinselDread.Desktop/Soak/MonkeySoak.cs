@@ -27,6 +27,7 @@ internal sealed class MonkeySoak
     private readonly List<string> _frameScenes = new();
     private readonly Dictionary<string, int> _loadsByScene = new(StringComparer.Ordinal);
     private EngineHost? _host;
+    private LogWatch? _log;
     private MonkeyInput? _monkey;
     private int _loads;
     private int _pendingLoads;
@@ -53,7 +54,7 @@ internal sealed class MonkeySoak
     {
         _report = new SoakReport { Frames = frames, Delta = dt, Seed = seed, FrameMicros = new float[frames], FrameScene = new short[frames] };
         var log = new LogWatch();
-        Debug.AddSink(log);
+        _log = log;
         var wall = Stopwatch.StartNew();
         try
         {
@@ -88,7 +89,8 @@ internal sealed class MonkeySoak
             _report.Loads = _loads;
             _report.Log = log;
             _report.Clicks = _monkey?.Counts ?? new MonkeyCounts();
-            Debug.RemoveSink(log);
+            // The lines of the last teardown were never part of the run the report describes.
+            _host?.RemoveLogSink(log);
             _host?.Dispose();
             _host = null;
         }
@@ -156,7 +158,8 @@ internal sealed class MonkeySoak
 
     private void Start()
     {
-        _host = GameLaunch.Start(_launch);
+        // Each run's own lines only: the soak hears nothing of games running beside it (tests run side by side).
+        _host = GameLaunch.Start(_launch with { LogSinks = [.. _launch.LogSinks, _log!] });
         SceneManager.sceneLoaded += OnSceneLoaded;
         Input.AddSource(_monkey!);
         _host.LoadScene(_startScene);

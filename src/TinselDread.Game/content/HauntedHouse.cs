@@ -36,7 +36,7 @@ public static class HauntedHouse
         b.Finish();
 
         Lights(root.transform);
-        Triggers(root.transform);
+        Triggers(root.transform, Plan);
         SetMood();
         return root;
     }
@@ -74,17 +74,18 @@ public static class HauntedHouse
             b.Solid(new Vector3(room.MinX, y - 0.2f, room.MinZ), new Vector3(room.MaxX, y, room.MaxZ), floor);
         }
 
-        // Only the top floor's ceilings block: below them is the floor of the storey above.
+        // Only the top floor's ceilings block: below them is the floor of the storey above. The plaster hangs just
+        // under that floor rather than sharing its underside, or the two faces fight over every pixel's depth.
         float top = y + CeilingHeight;
         if (room.Name != stairs?.LowerRoom)
         {
-            b.Solid(new Vector3(room.MinX, top, room.MinZ), new Vector3(room.MaxX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: room.Floor == Floors.Count - 1);
+            b.Solid(new Vector3(room.MinX, top - 0.01f, room.MinZ), new Vector3(room.MaxX, top, room.MaxZ), m.Plaster, Color.white, collide: room.Floor == Floors.Count - 1);
         }
         else
         {
-            b.Solid(new Vector3(room.MinX, top, room.MinZ), new Vector3(StairMinX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: false);
-            b.Solid(new Vector3(StairMinX, top, room.MinZ), new Vector3(room.MaxX, top + 0.01f, StairStartZ), m.Plaster, Color.white, collide: false);
-            b.Solid(new Vector3(StairMinX, top, StairEndZ), new Vector3(room.MaxX, top + 0.01f, room.MaxZ), m.Plaster, Color.white, collide: false);
+            b.Solid(new Vector3(room.MinX, top - 0.01f, room.MinZ), new Vector3(StairMinX, top, room.MaxZ), m.Plaster, Color.white, collide: false);
+            b.Solid(new Vector3(StairMinX, top - 0.01f, room.MinZ), new Vector3(room.MaxX, top, StairStartZ), m.Plaster, Color.white, collide: false);
+            b.Solid(new Vector3(StairMinX, top - 0.01f, StairEndZ), new Vector3(room.MaxX, top, room.MaxZ), m.Plaster, Color.white, collide: false);
         }
 
         // Skirting boards darken the joint and read the room's shape in the gloom.
@@ -454,10 +455,10 @@ public static class HauntedHouse
         sky.intensity = (float)moonlight.Intensity;
     }
 
-    // Trigger volumes named in the file, for the scares and events that hook onto them by name.
-    private static void Triggers(Transform root)
+    /// <summary>Trigger volumes named in the file, for the scares and events that hook onto them by name.</summary>
+    internal static void Triggers(Transform root, HousePlan plan)
     {
-        HouseTrigger[] triggers = Plan.File.Triggers ?? [];
+        HouseTrigger[] triggers = plan.File.Triggers ?? [];
         if (triggers.Length == 0)
         {
             return;
@@ -467,9 +468,9 @@ public static class HauntedHouse
         parent.transform.SetParent(root, false);
         foreach (HouseTrigger t in triggers)
         {
-            HouseRoom room = Plan.Room(t.Room);
-            Vector3 min = Plan.InRoom(room, t.Min);
-            Vector3 max = Plan.InRoom(room, t.Max);
+            HouseRoom room = plan.Room(t.Room);
+            Vector3 min = plan.InRoom(room, t.Min);
+            Vector3 max = plan.InRoom(room, t.Max);
             var go = new GameObject(t.Name);
             go.transform.SetParent(parent.transform, false);
             go.transform.position = (min + max) * 0.5f;

@@ -116,24 +116,28 @@ public static class ProceduralTextures
 
     private static Texture2D Cached(string name, int width, int height, Func<int, int, Color> paint)
     {
-        if (Cache.TryGetValue(name, out Texture2D? hit) && hit)
+        // Runs of the game on other threads (tests side by side) share these textures.
+        lock (Cache)
         {
-            return hit;
-        }
-
-        var texture = new Texture2D(width, height) { name = name };
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
+            if (Cache.TryGetValue(name, out Texture2D? hit) && hit)
             {
-                texture.SetPixel(x, y, paint(x, y));
+                return hit;
             }
-        }
 
-        texture.wrapMode = TextureWrapMode.Repeat;
-        texture.Apply();
-        Cache[name] = texture;
-        return texture;
+            var texture = new Texture2D(width, height) { name = name };
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    texture.SetPixel(x, y, paint(x, y));
+                }
+            }
+
+            texture.wrapMode = TextureWrapMode.Repeat;
+            texture.Apply();
+            Cache[name] = texture;
+            return texture;
+        }
     }
 
     private static float Hash(int n, int seed)

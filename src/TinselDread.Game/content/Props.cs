@@ -19,19 +19,23 @@ public static class Props
     /// <summary>A shared material of one colour (optionally glowing), made once per name.</summary>
     public static Material Colour(string name, Color color, Color? emission = null, Texture2D? texture = null)
     {
-        if (Materials.TryGetValue(name, out Material? hit) && hit)
+        // Runs of the game on other threads (tests side by side) share these materials.
+        lock (Materials)
         {
-            return hit;
-        }
+            if (Materials.TryGetValue(name, out Material? hit) && hit)
+            {
+                return hit;
+            }
 
-        var material = new Material(name) { color = color, mainTexture = texture };
-        if (emission is { } e)
-        {
-            material.emissionColor = e;
-        }
+            var material = new Material(name) { color = color, mainTexture = texture };
+            if (emission is { } e)
+            {
+                material.emissionColor = e;
+            }
 
-        Materials[name] = material;
-        return material;
+            Materials[name] = material;
+            return material;
+        }
     }
 
     public static Mesh BoxMesh(Vector3 size, string name = "Box")

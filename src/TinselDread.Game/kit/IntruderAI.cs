@@ -60,6 +60,7 @@ public sealed class IntruderAI : Behaviour
     private int _pathGoal = -1;
     private float _repathClock;
     private int _patrolTarget = -1;
+    // The height it woke at; its floor is the one the building puts that height on (see FloorLevel).
     private float _floorY;
     private float _fallSpeed;
     private float _lostClock;
@@ -74,6 +75,9 @@ public sealed class IntruderAI : Behaviour
     private Vector3 _lastKnown;
     private float _stuckClock;
     private float _yieldClock;
+    private int _yieldsInARow;
+    private float _sidestepClock;
+    private Vector3 _sidestep;
     private Vector3 _goalFor = new(float.NaN);
     private readonly List<Collider> _blockers = new(64);
 
@@ -272,7 +276,7 @@ public sealed class IntruderAI : Behaviour
     /// </summary>
     public float Reaching(Vector3 feet)
     {
-        if (MathF.Abs(feet.Y - _floorY) > floorTolerance)
+        if (MathF.Abs(feet.Y - FloorLevel) > floorTolerance)
         {
             return throughFloor;
         }
@@ -498,6 +502,12 @@ public sealed class IntruderAI : Behaviour
             _yieldClock -= dt;
             velocity = Vector3.Zero;
         }
+        else if (_sidestepClock > 0f)
+        {
+            // Still held up after standing back a few times: edge round the body ahead instead of waiting on it.
+            _sidestepClock -= dt;
+            velocity = _sidestep;
+        }
 
         // Standing on the floor needs no sweep.
         if (velocity.LengthSquared() <= 1e-8f && controller.isGrounded)
@@ -524,6 +534,18 @@ public sealed class IntruderAI : Behaviour
             && BlockedByIntruder(before, velocity))
         {
             _yieldClock = YieldSeconds;
+            if (++_yieldsInARow >= 3)
+            {
+                _yieldsInARow = 0;
+                Vector3 across = Vector3.Normalize(new Vector3(-velocity.Z, 0f, velocity.X));
+                _sidestep = (Random.value < 0.5f ? across : -across) * velocity.Length() * 0.6f + velocity * 0.4f;
+                _sidestepClock = 0.6f;
+                _pathGoal = -1;
+            }
+        }
+        else if (Speed > velocity.Length() * 0.6f)
+        {
+            _yieldsInARow = 0;
         }
 
         // A body wedged on furniture re-plans from its nearest waypoint.

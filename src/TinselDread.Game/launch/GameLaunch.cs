@@ -25,9 +25,14 @@ public static class GameLaunch
             throw new ArgumentException($"No scene named '{start}' in the build list.", nameof(options));
         }
 
-        var host = new EngineHost(BuildSettings.HostOptions(options.Seed));
+        var host = new EngineHost(new EngineHostOptions { Seed = options.Seed, ProductName = options.GameName, Identifier = options.Identifier });
         try
         {
+            foreach (ILogSink sink in options.LogSinks)
+            {
+                host.AddLogSink(sink);
+            }
+
             GameSession.For(host);
             SetUpDevice(options);
             InstallServices(options);
@@ -71,16 +76,6 @@ public static class GameLaunch
         if (options.Platform is RuntimePlatform platform)
         {
             Application.platform = platform;
-        }
-
-        if (options.GameName is not null)
-        {
-            Application.productName = options.GameName;
-        }
-
-        if (options.Identifier is not null)
-        {
-            Application.identifier = options.Identifier;
         }
 
         Application.linkOpener = options.LinkOpener;

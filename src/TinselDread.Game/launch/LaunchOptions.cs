@@ -72,11 +72,14 @@ public sealed record LaunchOptions
     /// <summary>Identifiers and links of the build; null is the placeholders.</summary>
     public BuildSettings? Build { get; init; }
 
-    /// <summary>The game's name as the device shows it; null keeps the engine's.</summary>
-    public string? GameName { get; init; }
+    /// <summary>The game's name as the device shows it; it also names the user's data folder.</summary>
+    public string GameName { get; init; } = BuildSettings.ProductName;
 
-    /// <summary>The application identifier a store knows the game by; null keeps the engine's.</summary>
-    public string? Identifier { get; init; }
+    /// <summary>The application identifier a store knows the game by.</summary>
+    public string Identifier { get; init; } = BuildSettings.ApplicationIdentifier;
+
+    /// <summary>Sinks that hear this run's log lines only, from the first line of the launch on.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     /// <summary>The step a frame of this run takes when nothing else decides it.</summary>
     public float FrameDelta => FixedDelta ?? EngineHost.DefaultDelta;

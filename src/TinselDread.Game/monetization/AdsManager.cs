@@ -20,11 +20,12 @@ public class AdsManager : Behaviour
 
     private static RunState Run => GameSession.Current.Get<RunState>();
 
-    // Made once per process and reused, so a second facade start adds these same four again.
+    // Made once per process and reused, so a second facade start adds these same four again. The sound comes back as
+    // the player's switch left it: an ad must not un-mute a player who muted the game.
     private static readonly Action MuteForAd = () => AudioListener.volume = 0f;
-    private static readonly Action UnmuteAfterAd = () => AudioListener.volume = 1f;
+    private static readonly Action UnmuteAfterAd = () => AudioListener.volume = SoundSetting.Volume;
     private static readonly Action MuteForVideo = () => AudioListener.volume = 0f;
-    private static readonly Action UnmuteAfterVideo = () => AudioListener.volume = 1f;
+    private static readonly Action UnmuteAfterVideo = () => AudioListener.volume = SoundSetting.Volume;
 
     /// <summary>False only on an "Android OS 8.1.0" device with less than 1024 MB, where no ad network may run.</summary>
     public static bool IsValidSDK()

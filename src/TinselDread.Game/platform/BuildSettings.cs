@@ -48,10 +48,6 @@ public sealed class BuildSettings
     /// <summary>The developer's page in the other platform's store.</summary>
     public string OtherStoreMoreGamesLink { get; init; } = "https://apps.apple.com/developer/id0000000000";
 
-    /// <summary>What a host that runs this game tells the engine: the seed and the game's name and identifier.</summary>
-    public static EngineHostOptions HostOptions(int seed) =>
-        new() { Seed = seed, ProductName = ProductName, Identifier = ApplicationIdentifier };
-
     /// <summary>The store link of this game: the prefix followed by the application identifier.</summary>
     public string StoreLink => StoreLinkPrefix + Application.identifier;
 

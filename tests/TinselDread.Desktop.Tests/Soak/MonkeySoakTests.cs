@@ -7,6 +7,7 @@ using TinselDread.Desktop.Soak;
 
 namespace TinselDread.Desktop.Tests.Soak;
 
+[Collection(TimedCollection.Name)]
 public sealed class MonkeySoakTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("td-soak-").FullName;

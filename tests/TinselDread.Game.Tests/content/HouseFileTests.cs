@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using TinselDread.Game.Content;
 using TinselDread.Game.Content.Houses;
 
 namespace TinselDread.Game.Tests.Content;
@@ -68,6 +69,10 @@ public sealed class HouseFileTests
         { "levels[4].items", "[]", "level hunt 4: needs at least one item" },
         { "levels[3]", null, "levels: hunt levels are numbered 0 to 5 but level 3 is missing" },
         { "levels[1].mode", "\"timed\"", "level timed 1: unknown mode 'timed' (hunt)" },
+        { "lights[0].flickerGroup", "\"mains\"", "light 'LivingLamp': a flicker group needs flicker: true" },
+        { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Attic\", \"kind\": \"scare\", \"min\": [1, 0, 1], \"max\": [2, 2, 2] }", "trigger 'Cold spot': unknown room 'Attic'" },
+        { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Hall\", \"kind\": \"scare\", \"min\": [1, 0, 1], \"max\": [4, 2, 2] }", "trigger 'Cold spot': (4, 2) lies outside room 'Hall'" },
+        { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Hall\", \"kind\": \"\", \"min\": [1, 0, 1], \"max\": [2, 2, 2] }", "trigger 'Cold spot' kind: has no name" },
         // Fields missing, unknown or of the wrong kind.
         { "rooms[3].floor", null, "rooms[3]: missing field 'floor'" },
         { "pieces[4].min", null, "piece 'CoffeeTable': missing field 'min'" },
@@ -86,6 +91,26 @@ public sealed class HouseFileTests
         var e = Assert.Throws<HouseFileException>(() => HousePlan.Read(File, broken));
 
         Assert.Equal(File + ": " + expected, e.Message);
+    }
+
+    [Fact]
+    public void A_trigger_entry_becomes_a_trigger_box_where_its_room_puts_it()
+    {
+        string json = Change(HouseDataReader.Embedded(File), "triggers[0]",
+            "{ \"name\": \"Cold spot\", \"room\": \"GuestBedroom\", \"kind\": \"scare\", \"min\": [1, 0, 1], \"max\": [2, 2, 3] }");
+        HousePlan plan = HousePlan.Read(File, json);
+        using var host = new EngineHost(0);
+        var root = new GameObject("House");
+
+        HauntedHouse.Triggers(root.transform, plan);
+
+        Transform cold = root.transform.Find("Triggers/Cold spot")!;
+        Assert.NotNull(cold);
+        // The guest bedroom starts at z = 6 on the first floor (3.2 m up).
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 4.2f, 8f), cold.position) < 1e-5f, cold.position.ToString());
+        BoxCollider box = cold.GetComponent<BoxCollider>()!;
+        Assert.True(box.isTrigger);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 2f), box.size) < 1e-5f, box.size.ToString());
     }
 
     [Fact]
@@ -146,6 +171,10 @@ public sealed class HouseFileTests
             if (value is null)
             {
                 array.RemoveAt(index);
+            }
+            else if (index == array.Count)
+            {
+                array.Add(replacement);
             }
             else
             {

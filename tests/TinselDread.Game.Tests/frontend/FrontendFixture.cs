@@ -14,7 +14,6 @@ public abstract class FrontendFixture : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "tinsel-frontend-" + Guid.NewGuid().ToString("N"));
         Log = new RecordingLogSink();
-        Debug.AddSink(Log);
         Links = new RecordingLinkOpener();
         Host = Launch(launch ?? new LaunchOptions { Seed = 3 });
     }
@@ -61,6 +60,7 @@ public abstract class FrontendFixture : IDisposable
     {
         DataDir = DataDir,
         LinkOpener = Links,
+        LogSinks = [Log],
         Scenes = launch.Scenes ?? [],
         LoadStartScene = false,
     });
@@ -80,7 +80,6 @@ public abstract class FrontendFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Debug.RemoveSink(Log);
         Host.Dispose();
         try
         {

@@ -22,9 +22,8 @@ public abstract class AdServicesFixture : IDisposable
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "tinsel-ads-" + Guid.NewGuid().ToString("N"));
         Log = new RecordingLogSink();
-        Debug.AddSink(Log);
         Options = new StandInAdOptions();
-        Host = GameLaunch.Start(new LaunchOptions { Seed = 7, DataDir = _dataDir, Scenes = [], AdsOff = adsOff, StandInAds = Options });
+        Host = GameLaunch.Start(new LaunchOptions { Seed = 7, DataDir = _dataDir, Scenes = [], AdsOff = adsOff, StandInAds = Options, LogSinks = [Log] });
         Input.AddSource(Pointer);
     }
 
@@ -114,7 +113,6 @@ public abstract class AdServicesFixture : IDisposable
 
     public void Dispose()
     {
-        Debug.RemoveSink(Log);
         Input.RemoveSource(Pointer);
         Host.Dispose();
         try

@@ -14,7 +14,6 @@ internal sealed class HouseRun : IDisposable
     public HouseRun(int level, bool autoplay, int seed)
     {
         Data = new TemporaryDataPath();
-        Debug.AddSink(_log);
 
         // The test reads the result itself: an autoplay hunt here does not end the run.
         Host = GameLaunch.Start(new LaunchOptions
@@ -27,6 +26,7 @@ internal sealed class HouseRun : IDisposable
             QuitWhenAutoplayEnds = false,
             StartScene = GameplayScene.Name,
             LoadStartScene = false,
+            LogSinks = [_log],
         });
         Input.AddSource(Keys);
         LevelManager.showAdOnLoad = true;
@@ -51,7 +51,6 @@ internal sealed class HouseRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Debug.RemoveSink(_log);
         Data.Dispose();
     }
 }

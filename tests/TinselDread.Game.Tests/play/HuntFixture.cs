@@ -31,7 +31,6 @@ internal sealed class HuntFixture : IDisposable
     public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false)
     {
         _data = new TemporaryDataPath();
-        Debug.AddSink(_log);
         Ads = new Ads(_log);
         Host = GameLaunch.Start(new LaunchOptions
         {
@@ -41,6 +40,7 @@ internal sealed class HuntFixture : IDisposable
             Level = selectedLevel,
             Scenes = [new("Gameplay", () => Build(sceneLevelNumber, completed)), new("MainMenu", () => new GameObject("Menu"))],
             LoadStartScene = false,
+            LogSinks = [_log],
         });
         LevelManager.showAdOnLoad = adShownBefore;
         Host.LoadScene("Gameplay");
@@ -77,7 +77,6 @@ internal sealed class HuntFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Debug.RemoveSink(_log);
         _data.Dispose();
     }
 

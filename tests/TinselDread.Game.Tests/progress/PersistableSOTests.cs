@@ -18,12 +18,10 @@ public sealed class PersistableSOTests : IDisposable
         _output = output;
         _data = new TemporaryDataPath();
         _host = Launch([]);
-        Debug.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
         _host.Dispose();
         _data.Dispose();
     }
@@ -39,7 +37,7 @@ public sealed class PersistableSOTests : IDisposable
     }
 
     private EngineHost Launch(IReadOnlyList<GameScene> scenes) =>
-        GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = scenes });
+        GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = scenes, LogSinks = [_log] });
 
     private static byte[] Stream(string text) => NrbfStringFile.Encode(text);
 

@@ -13,12 +13,10 @@ public sealed class PreferencesTests : IDisposable
     {
         _data = new TemporaryDataPath();
         _host = Launch();
-        Debug.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
         _host.Dispose();
         _data.Dispose();
     }
@@ -26,7 +24,7 @@ public sealed class PreferencesTests : IDisposable
     /// <summary>A new process: a new host on the same data directory.</summary>
     private void Restart() => _host = Launch();
 
-    private EngineHost Launch() => GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = [] });
+    private EngineHost Launch() => GameLaunch.Start(new LaunchOptions { DataDir = _data.Directory, Scenes = [], LogSinks = [_log] });
 
     private static readonly (string Key, int Value)[] IntDefaults =
     [

@@ -80,34 +80,26 @@ public sealed class CrashSafetyTests : IDisposable
     private int ReadBackWholeState(int kill)
     {
         var log = new RecordingLogSink();
-        Debug.AddSink(log);
-        try
+        using EngineHost host = GameLaunch.Start(new LaunchOptions { Seed = 1, DataDir = _dir, Scenes = [], LogSinks = [log] });
+
+        int generation = PlayerPrefs.GetInt(CrashProbe.Program.GenerationKey);
+        Assert.Equal(generation * 10, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(generation == 0 ? "" : generation.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("unlockedItems"));
+
+        string pso = Path.Combine(_dir, ProgressContent.PersisterName + "_0.pso");
+        if (File.Exists(pso))
         {
-            using EngineHost host = GameLaunch.Start(new LaunchOptions { Seed = 1, DataDir = _dir, Scenes = [] });
-
-            int generation = PlayerPrefs.GetInt(CrashProbe.Program.GenerationKey);
-            Assert.Equal(generation * 10, PlayerPrefs.GetInt("coins"));
-            Assert.Equal(generation == 0 ? "" : generation.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("unlockedItems"));
-
-            string pso = Path.Combine(_dir, ProgressContent.PersisterName + "_0.pso");
-            if (File.Exists(pso))
-            {
-                GameData data = ProgressContent.CreateGameData();
-                JsonUtility.FromJsonOverwrite(NrbfStringFile.Read(pso), data);
-                Assert.Equal(ProgressContent.HuntLevelCount, data.LevelStatus.Length);
-            }
-
-            Assert.Empty(log.Errors);
-            string[] unexpected = Directory.GetFiles(_dir)
-                .Select(Path.GetFileName)
-                .Where(f => f != PlayerPrefs.FileName && f != ProgressContent.PersisterName + "_0.pso" && !f!.EndsWith(FileStorage.TemporarySuffix, StringComparison.Ordinal))
-                .ToArray()!;
-            Assert.True(unexpected.Length == 0, $"kill {kill}: damaged files were kept aside: {string.Join(", ", unexpected)}");
-            return generation;
+            GameData data = ProgressContent.CreateGameData();
+            JsonUtility.FromJsonOverwrite(NrbfStringFile.Read(pso), data);
+            Assert.Equal(ProgressContent.HuntLevelCount, data.LevelStatus.Length);
         }
-        finally
-        {
-            Debug.RemoveSink(log);
-        }
+
+        Assert.Empty(log.Errors);
+        string[] unexpected = Directory.GetFiles(_dir)
+            .Select(Path.GetFileName)
+            .Where(f => f != PlayerPrefs.FileName && f != ProgressContent.PersisterName + "_0.pso" && !f!.EndsWith(FileStorage.TemporarySuffix, StringComparison.Ordinal))
+            .ToArray()!;
+        Assert.True(unexpected.Length == 0, $"kill {kill}: damaged files were kept aside: {string.Join(", ", unexpected)}");
+        return generation;
     }
 }

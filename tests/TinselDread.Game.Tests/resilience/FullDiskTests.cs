@@ -22,7 +22,7 @@ public sealed class FullDiskTests
         File.CreateSymbolicLink(logPath, "/dev/full");
         var notices = new StringWriter();
         using var logFile = new FileLogSink(logPath, notices);
-        Debug.AddSink(logFile);
+        run.Host.AddLogSink(logFile);
         try
         {
             AutoplayBot bot = run.Parts.Player.Root.GetComponent<AutoplayBot>()!;
@@ -37,7 +37,7 @@ public sealed class FullDiskTests
         }
         finally
         {
-            Debug.RemoveSink(logFile);
+            run.Host.RemoveLogSink(logFile);
         }
 
         Assert.Equal(1, run.Host.ExitCode);

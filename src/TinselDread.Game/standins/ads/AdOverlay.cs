@@ -9,8 +9,6 @@ namespace TinselDread.Game.StandIns.Ads;
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
-    private static readonly List<AdOverlay> OpenOverlays = new();
-
     private AdOverlayView? _view;
 
     public AdOverlayKind Kind { get; private set; }
@@ -37,9 +35,12 @@ public sealed class AdOverlay : Behaviour
     public int RewardSecondsLeft => Kind == AdOverlayKind.RewardedVideo && !IsRewardEarned ? (int)MathF.Ceiling(RewardSeconds - Elapsed) : 0;
 
     /// <summary>The topmost card on screen, if any.</summary>
-    public static AdOverlay? Top => OpenOverlays.Count > 0 ? OpenOverlays[^1] : null;
+    public static AdOverlay? Top => OpenCards.Count > 0 ? OpenCards[^1] : null;
 
-    public static int OpenCount => OpenOverlays.Count;
+    public static int OpenCount => OpenCards.Count;
+
+    // The cards this run has open, oldest first.
+    private static List<AdOverlay> OpenCards => GameSession.Current.Get<RunState>().Open;
 
     /// <summary>Its widgets (for tests and tools that look at what is on screen).</summary>
     internal AdOverlayView View => _view!;
@@ -99,7 +100,7 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
-    protected override void Awake() => OpenOverlays.Add(this);
+    protected override void Awake() => OpenCards.Add(this);
 
     protected override void Update()
     {
@@ -119,18 +120,23 @@ public sealed class AdOverlay : Behaviour
     private void TakeDown()
     {
         IsClosed = true;
-        OpenOverlays.Remove(this);
+        OpenCards.Remove(this);
         gameObject.SetActive(false);
         Destroy(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        OpenOverlays.Remove(this);
+        OpenCards.Remove(this);
         if (!IsClosed)
         {
             IsClosed = true;
             DestroyedUnclosed?.Invoke();
         }
+    }
+
+    private sealed class RunState
+    {
+        public readonly List<AdOverlay> Open = new();
     }
 }

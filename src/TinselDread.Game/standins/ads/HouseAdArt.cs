@@ -32,14 +32,18 @@ internal static class HouseAdArt
     /// <summary>The level's card as a sprite (16:9).</summary>
     public static Sprite PictureSprite(int level)
     {
-        if (PictureSprites.TryGetValue(level, out Sprite? cached) && cached && cached.texture)
+        // Runs of the game on other threads (tests side by side) share these pictures.
+        lock (PictureSprites)
         {
-            return cached;
-        }
+            if (PictureSprites.TryGetValue(level, out Sprite? cached) && cached && cached.texture)
+            {
+                return cached;
+            }
 
-        Sprite sprite = Sprite.Create(Picture(level));
-        PictureSprites[level] = sprite;
-        return sprite;
+            Sprite sprite = Sprite.Create(Picture(level));
+            PictureSprites[level] = sprite;
+            return sprite;
+        }
     }
 
     /// <summary>
@@ -48,71 +52,74 @@ internal static class HouseAdArt
     /// </summary>
     public static Texture2D Picture(int level, int width = 256, int height = 144)
     {
-        if (Pictures.TryGetValue((level, width, height), out Texture2D? cached) && cached)
+        lock (Pictures)
         {
-            return cached;
-        }
-
-        var texture = new Texture2D(width, height) { name = "House ad: level " + level };
-        float hue = (((level % LevelCount) + LevelCount) % LevelCount) / (float)LevelCount;
-        var sky = new Color(0.05f + 0.1f * hue, 0.06f, 0.18f + 0.1f * (1f - hue), 1f);
-        var glow = new Color(1f, 0.75f - 0.3f * hue, 0.3f, 1f);
-        var wall = new Color(0.04f, 0.03f, 0.05f, 1f);
-        var snowGround = new Color(0.82f, 0.86f, 0.95f, 1f);
-        int ground = height / 14;
-
-        for (int y = 0; y < height; y++)
-        {
-            float t = y / (float)height;
-            var row = y < ground ? snowGround : new Color(sky.r * (0.4f + t), sky.g * (0.4f + t), sky.b * (0.4f + t), 1f);
-            for (int x = 0; x < width; x++)
+            if (Pictures.TryGetValue((level, width, height), out Texture2D? cached) && cached)
             {
-                texture.SetPixel(x, y, row);
+                return cached;
             }
+
+            var texture = new Texture2D(width, height) { name = "House ad: level " + level };
+            float hue = (((level % LevelCount) + LevelCount) % LevelCount) / (float)LevelCount;
+            var sky = new Color(0.05f + 0.1f * hue, 0.06f, 0.18f + 0.1f * (1f - hue), 1f);
+            var glow = new Color(1f, 0.75f - 0.3f * hue, 0.3f, 1f);
+            var wall = new Color(0.04f, 0.03f, 0.05f, 1f);
+            var snowGround = new Color(0.82f, 0.86f, 0.95f, 1f);
+            int ground = height / 14;
+
+            for (int y = 0; y < height; y++)
+            {
+                float t = y / (float)height;
+                var row = y < ground ? snowGround : new Color(sky.r * (0.4f + t), sky.g * (0.4f + t), sky.b * (0.4f + t), 1f);
+                for (int x = 0; x < width; x++)
+                {
+                    texture.SetPixel(x, y, row);
+                }
+            }
+
+            // Pixel rows count up from the bottom edge.
+            int houseLeft = width * 70 / 256;
+            int houseRight = width * 186 / 256;
+            int houseTop = height * 80 / 144;
+            FillRect(texture, houseLeft, ground, houseRight, houseTop, wall);
+            int roofPeak = height * 112 / 144;
+            int houseMid = (houseLeft + houseRight) / 2;
+            for (int y = houseTop; y < roofPeak; y++)
+            {
+                int half = (houseRight - houseLeft + 16) / 2 * (roofPeak - y) / (roofPeak - houseTop);
+                FillRect(texture, houseMid - half, y, houseMid + half, y + 1, wall);
+            }
+
+            int pane = Math.Max(2, width * 16 / 256);
+            for (int w = 0; w < LevelCount; w++)
+            {
+                int wx = houseLeft + width * 8 / 256 + (w % 4) * width * 27 / 256;
+                int wy = w < 4 ? height * 50 / 144 : height * 22 / 144;
+                FillRect(texture, wx, wy, wx + pane, wy + pane, w < level ? glow : new Color(0.1f, 0.1f, 0.15f, 1f));
+            }
+
+            // The tree beside the house, with its star.
+            int treeX = width * 214 / 256;
+            int treeTop = height * 70 / 144;
+            var needles = new Color(0.08f, 0.32f, 0.16f, 1f);
+            for (int y = ground; y < treeTop; y++)
+            {
+                int half = Math.Max(1, (treeTop - y) * width / 256 / 3);
+                FillRect(texture, treeX - half, y, treeX + half + 1, y + 1, needles);
+            }
+
+            FillRect(texture, treeX - 1, treeTop, treeX + 2, treeTop + 3, new Color(1f, 0.9f, 0.35f, 1f));
+
+            var snow = new System.Random(level);
+            for (int i = 0; i < width * height / 168; i++)
+            {
+                texture.SetPixel(snow.Next(width), snow.Next(height), Color.white);
+            }
+
+            texture.Apply();
+            Pictures[(level, width, height)] = texture;
+            return texture;
         }
-
-        // Pixel rows count up from the bottom edge.
-        int houseLeft = width * 70 / 256;
-        int houseRight = width * 186 / 256;
-        int houseTop = height * 80 / 144;
-        FillRect(texture, houseLeft, ground, houseRight, houseTop, wall);
-        int roofPeak = height * 112 / 144;
-        int houseMid = (houseLeft + houseRight) / 2;
-        for (int y = houseTop; y < roofPeak; y++)
-        {
-            int half = (houseRight - houseLeft + 16) / 2 * (roofPeak - y) / (roofPeak - houseTop);
-            FillRect(texture, houseMid - half, y, houseMid + half, y + 1, wall);
-        }
-
-        int pane = Math.Max(2, width * 16 / 256);
-        for (int w = 0; w < LevelCount; w++)
-        {
-            int wx = houseLeft + width * 8 / 256 + (w % 4) * width * 27 / 256;
-            int wy = w < 4 ? height * 50 / 144 : height * 22 / 144;
-            FillRect(texture, wx, wy, wx + pane, wy + pane, w < level ? glow : new Color(0.1f, 0.1f, 0.15f, 1f));
-        }
-
-        // The tree beside the house, with its star.
-        int treeX = width * 214 / 256;
-        int treeTop = height * 70 / 144;
-        var needles = new Color(0.08f, 0.32f, 0.16f, 1f);
-        for (int y = ground; y < treeTop; y++)
-        {
-            int half = Math.Max(1, (treeTop - y) * width / 256 / 3);
-            FillRect(texture, treeX - half, y, treeX + half + 1, y + 1, needles);
-        }
-
-        FillRect(texture, treeX - 1, treeTop, treeX + 2, treeTop + 3, new Color(1f, 0.9f, 0.35f, 1f));
-
-        var snow = new System.Random(level);
-        for (int i = 0; i < width * height / 168; i++)
-        {
-            texture.SetPixel(snow.Next(width), snow.Next(height), Color.white);
-        }
-
-        texture.Apply();
-        Pictures[(level, width, height)] = texture;
-        return texture;
     }
 
     /// <summary>The small "i" triangle every native ad carries in a corner.</summary>
