@@ -8,7 +8,10 @@ public sealed class LightBakeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("td-bake-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    public LightBakeTests() => Debug.AddSink(_log);
+    // A host of its own, so the log holds this test's lines only while other test classes run.
+    private readonly EngineHost _host = new();
+
+    public LightBakeTests() => _host.AddLogSink(_log);
 
     /// <summary>A flat quad in the xz plane facing up, from (x0, z0) to (x1, z1) at height y.</summary>
     private static MeshData Quad(float x0, float z0, float x1, float z1, float y, Vector3 normal)
@@ -227,7 +230,7 @@ public sealed class LightBakeTests : IDisposable
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 }

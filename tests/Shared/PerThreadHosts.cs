@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace TinselDread.Engine.Tests;
+namespace TinselDread.TestSupport;
 
 /// <summary>Each test class makes its own host and classes run in parallel, so every thread gets a running host of its own.</summary>
 internal static class PerThreadHosts
