@@ -8,7 +8,7 @@ public sealed class LightBakeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("td-bake-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    // A host of its own, so the log holds this test's lines only while other test classes run.
+    // A host of its own only to hear this test's log lines, not those of tests running beside it.
     private readonly EngineHost _host = new();
 
     public LightBakeTests() => _host.AddLogSink(_log);
@@ -137,6 +137,36 @@ public sealed class LightBakeTests : IDisposable
 
         Assert.All(shadowed, c => Assert.True(c > 1));
         Assert.All(dark, c => Assert.Equal(1, c));
+    }
+
+    [Fact]
+    public void A_small_pool_of_light_from_a_bulb_just_under_a_big_ceiling_still_gets_its_triangles_cut()
+    {
+        MeshData ceiling = Quad(0f, 0f, 12f, 12f, 3f, -Vector3.UnitY);
+        BakeLight[] bulb = [new(LightType.Point, new Vector3(6.5f, 2.8f, 10.3f), Vector3.UnitZ, 1.2f, 1f)];
+
+        byte[] cuts = LightBaker.ChooseCuts(ceiling, bulb, new TriangleBvh([]));
+
+        Assert.Contains(cuts, c => c > 1);
+    }
+
+    public static TheoryData<Vector3, float, float, float> NearestPoints => new()
+    {
+        { new Vector3(0.25f, 5f, 0.25f), 0.5f, 0.25f, 0.25f },
+        { new Vector3(-3f, 0f, -3f), 1f, 0f, 0f },
+        { new Vector3(0.5f, -2f, -1f), 0.5f, 0.5f, 0f },
+        { new Vector3(2f, 1f, 2f), 0f, 0.5f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearestPoints))]
+    public void The_nearest_point_of_a_triangle_is_found_inside_it_on_an_edge_or_at_a_corner(Vector3 p, float a, float b, float c)
+    {
+        (float wa, float wb, float wc) = LightBaker.NearestWeights(p, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ);
+
+        Assert.Equal(a, wa, 3);
+        Assert.Equal(b, wb, 3);
+        Assert.Equal(c, wc, 3);
     }
 
     /// <summary>A small floor cut and baked under one light, as the renderer keeps it.</summary>

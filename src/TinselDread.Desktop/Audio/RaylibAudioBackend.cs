@@ -15,6 +15,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The mix's rate; Raylib converts it when the device runs at another.</summary>
     public const int SampleRate = 44100;
 
+    /// <summary>The device buffer asked of PulseAudio: room for a stalled frame or two, still quick to answer.</summary>
+    public const int PulseLatencyMs = 60;
+
     // Raylib's stream callback carries no context pointer, and Raylib opens one audio device per process: the
     // backend that device pulls from is kept here while its stream plays. (Pushing halves of the stream from a
     // thread of our own leaves holes: the device may ask for more than is queued, and Raylib fills it with zeros.)
@@ -46,6 +49,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
 
+        AskForDeviceHeadroom();
         IReadOnlyList<string> lines;
         try
         {
@@ -119,6 +123,32 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
         Volatile.Write(ref s_pulling, null);
     }
+
+    /// <summary>
+    /// Raylib opens the device with periods of about 10 ms, which a busy machine misses now and then (a hole of one
+    /// period). Through PulseAudio the client library reads its buffer length from the environment: ask for
+    /// <see cref="PulseLatencyMs"/> unless the player set their own.
+    /// </summary>
+    private static void AskForDeviceHeadroom()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            // The client library is native and reads the process environment, which Environment.Set… does not change.
+            setenv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Debug.Log("Audio: could not ask for a longer device buffer (" + ex.Message + ").");
+        }
+    }
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern int setenv(string name, string value, int overwrite);
 
     /// <summary>The device thread asks for the next frames of the mix.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
