@@ -19,13 +19,19 @@ internal static partial class PerfTable
         if (why is null)
         {
             Collect(m, notes, "cold start (window)", true, "startup", "window");
-            Collect(m, notes, "house in a window", true, "window");
+            foreach ((int w, int h, string scale) in WindowSetups)
+            {
+                Collect(m, notes, $"house in a window ({w}x{h}, render scale {scale})", true, "window", w.ToString(Inv), h.ToString(Inv), scale);
+            }
+
             CollectHostBench(m, notes);
         }
         else
         {
             notes.Add("window rows: " + why);
         }
+
+        CollectIntruderScaling(m, notes);
 
         var rows = new List<(string Measure, string Value, string Target, string Verdict)>();
         void Row(string measure, string? value, string target, bool? ok) =>
@@ -48,10 +54,36 @@ internal static partial class PerfTable
                 ? $"{m["house_bytes_per_frame"]:F1} B/frame ({m["house_gen0_collections"]:F0} gen-0 GCs in {m["house_frames"]:N0} frames); {m["house_first_hunt_bytes_per_frame"]:F1} B/frame"
                 : null,
             "0 B/frame", Get(m, "house_bytes_per_frame") < 0.5);
-        Row("house window frame (level-0 hunt, player idle; a second house, 2-6 s in) vs bare Raylib (same meshes, one draw each)",
-            Has(m, "window_house_ms") ? $"{m["window_house_ms"]:F2} ms vs {m["window_bare_ms"]:F2} ms ({m["window_bare_draw_calls"]:F0} draws) = {m["window_house_ms"] / m["window_bare_ms"]:F3}" : null,
-            "ratio ≤ 1.0", Get(m, "window_house_ms") / Get(m, "window_bare_ms") <= 1.0);
-        Row("house window allocation", Has(m, "window_house_bytes_per_frame") ? $"{m["window_house_bytes_per_frame"]:F1} B/frame" : null, "0 B/frame", Get(m, "window_house_bytes_per_frame") < 0.5);
+        foreach ((int w, int h, string scale) in WindowSetups)
+        {
+            string t = "." + WindowMeasure.Setup(w, h, scale);
+            // Full size is held to 1.5x the bare loop; a lowered scale to the bare loop's own full-size frame.
+            double target = scale == "1" ? 1.5 : 1.0;
+            Row($"house window frame {w}x{h}, render scale {scale} (level-0 hunt, player idle; a second house) vs the bare unlit loop at full size (same meshes, one draw each)",
+                Has(m, "window_house_ms" + t)
+                    ? $"{m["window_house_ms" + t]:F2} ms vs {m["window_bare_ms" + t]:F2} ms = {m["window_house_ms" + t] / m["window_bare_ms" + t]:F3} (block ratios min {m["window_ratio_min" + t]:F2} / median {m["window_ratio_median" + t]:F2} / max {m["window_ratio_max" + t]:F2}"
+                        + (scale == "auto" ? $"; scale held at {m["window_scale_end" + t]:F2}" : "") + ")"
+                    : null,
+                $"ratio ≤ {target:F1}" + (scale == "1" ? " (aim 1.3)" : ""), Get(m, "window_ratio_median" + t) <= target);
+        }
+
+        const string primary = ".1280x720.1";
+        Row("house window allocation (1280x720, scale 1)", Has(m, "window_house_bytes_per_frame" + primary) ? $"{m["window_house_bytes_per_frame" + primary]:F1} B/frame" : null, "0 B/frame", Get(m, "window_house_bytes_per_frame" + primary) < 0.5);
+        Row("baked light: first load of a house (fresh data folder; load + first frame, of which the bake)",
+            Has(m, "window_bake_ms" + primary)
+                ? $"{m["window_load_ms.Gameplay" + primary] + m["window_first_frame_ms.Gameplay" + primary]:F0} ms, bake {m["window_bake_ms" + primary]:F0} ms for {m["window_bake_vertices" + primary]:N0} vertices{(m["window_bake_was_cached" + primary] > 0 ? " (from a cache!)" : "")}"
+                : null,
+            "< 1 s", Get(m, "window_load_ms.Gameplay" + primary) + Get(m, "window_first_frame_ms.Gameplay" + primary) < 1000);
+        Row("baked light: later load of the house (load + first frame, of which the cached bake)",
+            Has(m, "window_bake_cached_ms" + primary)
+                ? $"{m["window_second_load_ms.Gameplay" + primary]:F0} ms, cached bake {m["window_bake_cached_ms" + primary]:F0} ms{(m["window_bake_second_was_cached" + primary] > 0 ? "" : " (NOT from the cache)")}"
+                : null,
+            "< 100 ms", Get(m, "window_second_load_ms.Gameplay" + primary) < 100);
+        Row("intruder scaling, headless chase frame by active intruders 1 / 4 / 8 / 16 / 32 (median µs; min-max of 9 blocks' medians for 4 and 32)",
+            Has(m, "intruder_frame_us.32")
+                ? $"{m["intruder_frame_us.1"]:F1} / {m["intruder_frame_us.4"]:F1} / {m["intruder_frame_us.8"]:F1} / {m["intruder_frame_us.16"]:F1} / {m["intruder_frame_us.32"]:F1}; 32 vs 4 = {m["intruder_frame_us.32"] / m["intruder_frame_us.4"]:F2}x (4: {m["intruder_frame_us_min.4"]:F1}-{m["intruder_frame_us_max.4"]:F1}, 32: {m["intruder_frame_us_min.32"]:F1}-{m["intruder_frame_us_max.32"]:F1}); {m["intruder_bytes_per_frame.32"]:F1} B/frame at 32"
+                : null,
+            "32 ≤ 8x 4", Get(m, "intruder_frame_us.32") / Get(m, "intruder_frame_us.4") <= 8.0);
         foreach (int boxes in new[] { 500, 2000 })
         {
             Row($"{boxes:N0} static boxes: host vs bare DrawCube (host bench)",
@@ -70,8 +102,8 @@ internal static partial class PerfTable
 
         foreach (string scene in new[] { "Gameplay", "MainMenu", "Startup" })
         {
-            string window = Has(m, "window_load_ms." + scene)
-                ? $"; in a window {m["window_load_ms." + scene]:F1} ms, then {m["window_first_frame_ms." + scene]:F1} ms for its first frame (batching, upload)"
+            string window = Has(m, "window_load_ms." + scene + primary)
+                ? $"; in a window {m["window_load_ms." + scene + primary]:F1} ms, then {m["window_first_frame_ms." + scene + primary]:F1} ms for its first frame (batching, baking, upload)"
                 : "";
             Row($"scene load \"{scene}\": first in the process (again)",
                 Has(m, "load_cold_ms." + scene) ? $"{m["load_cold_ms." + scene]:F1} ms ({m["load_warm_ms." + scene]:F1} ms){window}" : null,
@@ -121,6 +153,36 @@ internal static partial class PerfTable
         }
     }
 
+    /// <summary>The window sizes and render scales the house frame is measured at.</summary>
+    private static readonly (int Width, int Height, string Scale)[] WindowSetups =
+    [
+        (1280, 720, "1"), (1280, 720, "0.5"), (1280, 720, "auto"), (1920, 1080, "1"), (1920, 1080, "auto"),
+    ];
+
+    /// <summary>The intruder scaling probe of the benchmark project: houses with 1 to 32 chasing intruders, in alternating blocks.</summary>
+    private static void CollectIntruderScaling(Dictionary<string, double> into, List<string> notes)
+    {
+        string? root = RepositoryRoot();
+        string? project = root is null ? null : Path.Combine(root, "bench", "TinselDread.Bench");
+        if (project is null || !Directory.Exists(project))
+        {
+            notes.Add("intruder row: bench/TinselDread.Bench is not in this checkout");
+            return;
+        }
+
+        Console.Error.WriteLine("measuring the intruder scaling...");
+        (int exit, string output) = RunProcess(false, TimeSpan.FromMinutes(5), "dotnet", ["run", "-c", "Release", "--project", project, "--", "intruder-scaling"]);
+        foreach (KeyValuePair<string, double> kv in Measurements.Parse(output))
+        {
+            into[kv.Key] = kv.Value;
+        }
+
+        if (exit != 0)
+        {
+            notes.Add($"intruder scaling: exit code {exit}: {Tail(output)}");
+        }
+    }
+
     /// <summary>The desktop host's own box benchmark, when the repository has it.</summary>
     private static void CollectHostBench(Dictionary<string, double> into, List<string> notes)
     {
@@ -153,7 +215,7 @@ internal static partial class PerfTable
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = "xvfb-run";
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", file })
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", file })
             {
                 psi.ArgumentList.Add(a);
             }

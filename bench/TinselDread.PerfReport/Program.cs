@@ -5,7 +5,7 @@ namespace TinselDread.PerfReport;
 /// <summary>
 /// One command for the game's performance figures: <c>dotnet run -c Release --project bench/TinselDread.PerfReport</c>
 /// runs each measurement in a fresh process (window ones under Xvfb when there is no display) and prints one table.
-/// The measurements can also be run alone: <c>headless</c>, <c>startup headless|window</c>, <c>window</c>.
+/// The measurements can also be run alone: <c>headless</c>, <c>startup headless|window</c>, <c>window [W H SCALE]</c>.
 /// </summary>
 public static class Program
 {
@@ -16,7 +16,10 @@ public static class Program
         {
             "headless" => HeadlessMeasure.Run(),
             "startup" => StartupMeasure.Run(window: args.Length > 1 && args[1] == "window"),
-            "window" => WindowMeasure.Run(),
+            "window" => WindowMeasure.Run(
+                args.Length > 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1280,
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 720,
+                args.Length > 3 ? args[3] : "1"),
             "report" => PerfTable.Run(),
             "views" when args.Length > 1 => ViewShots.Run(args[1], ViewSettings(args.AsSpan(2)), !args.AsSpan(2).Contains("bake=off"), !args.AsSpan(2).Contains("shadows=off")),
             "probe" => ShaderProbe.Run(args.Length > 2 ? int.Parse(args[1]) : 1280, args.Length > 2 ? int.Parse(args[2]) : 720),
@@ -46,7 +49,7 @@ public static class Program
 
     private static int Usage(string what)
     {
-        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window, probe [W H], views DIR [setting=value...] [bake=off] [shadows=off], ssim A.png B.png [MASK_A.png MASK_B.png])");
+        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window [W H 1|0.5|auto], probe [W H], views DIR [setting=value...] [bake=off] [shadows=off], ssim A.png B.png [MASK_A.png MASK_B.png])");
         return 2;
     }
 }

@@ -10,23 +10,38 @@ namespace TinselDread.PerfReport;
 /// The house in a real window: a whole game frame of the host (simulation, lit and merged drawing, UI, swap) against
 /// the bare baseline drawing the same meshes, alternating in short blocks so a busy machine slows both alike;
 /// medians give the ratio. The timed frames are the first seconds of a second house, after a throwaway 15 s of the
-/// first. Also the load of the house as a player waits for it: the load plus its first drawn frame.
+/// first. Also the load of the house as a player waits for it: the load plus its first drawn frame, and the baked
+/// light's share of it (baked in the fresh data folder's first load, from its cache in the second). Run at a window
+/// size and a render scale (1, 0.5, ... or auto); every figure is keyed by both, and the ratio is also given per
+/// block (min, median, max).
 /// </summary>
 internal static class WindowMeasure
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const int Warmup = 120;
-    private const int Blocks = 8;
+    private const int Blocks = 9;
     private const int Block = 30;
     private const int ThrowawayFrames = 900;
 
-    public static int Run()
+    /// <summary>The key suffix of one set-up, e.g. "1280x720.auto".</summary>
+    public static string Setup(int width, int height, string scale) => $"{width}x{height}.{scale}";
+
+    public static int Run(int width, int height, string scale)
     {
+        string tag = "." + Setup(width, height, scale);
+        var settings = new DesktopSettings();
+        if (scale == "auto")
+        {
+            settings.AutoRenderScale = true;
+        }
+        else
+        {
+            settings.RenderScale = float.Parse(scale, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         string dir = GameSetup.TempDataDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(Width, Height, "TinselDread perf report");
+        Raylib.InitWindow(width, height, "TinselDread perf report");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no window (run under xvfb-run on a machine without a display)");
@@ -37,10 +52,16 @@ internal static class WindowMeasure
         try
         {
             using EngineHost host = GameSetup.NewHost(dir);
-            using var renderer = new FrameRenderer(new DesktopSettings());
+            using var renderer = new FrameRenderer(settings);
             FrameRenderer.UpdateScreenSize();
+            float target = 1f / settings.FrameCap;
+            long last = Stopwatch.GetTimestamp();
             Action render = () =>
             {
+                // The auto scale watches whole frames against the cap, as in the game's own loop.
+                long now = Stopwatch.GetTimestamp();
+                renderer.ObserveFrame((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, target);
+                last = now;
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 Raylib.EndDrawing();
@@ -53,8 +74,11 @@ internal static class WindowMeasure
             host.LoadScene(GameplayScene.Name);
             long t1 = Stopwatch.GetTimestamp();
             host.Step(EngineHost.DefaultDelta, render);
-            Measurements.Write("window_load_ms.Gameplay", Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-            Measurements.Write("window_first_frame_ms.Gameplay", Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+            Measurements.Write("window_load_ms.Gameplay" + tag, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            Measurements.Write("window_first_frame_ms.Gameplay" + tag, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+            Measurements.Write("window_bake_ms" + tag, renderer.Scene.LastBake.Milliseconds);
+            Measurements.Write("window_bake_vertices" + tag, renderer.Scene.LastBake.Vertices);
+            Measurements.Write("window_bake_was_cached" + tag, renderer.Scene.LastBake.FromCache ? 1 : 0);
 
             // The first hunt of a process still grows a few lists and runs tier-0 code; a throwaway stretch of it
             // first, then a fresh house, so the frames timed are the steady ones a player gets after that.
@@ -63,13 +87,18 @@ internal static class WindowMeasure
                 host.Step(EngineHost.DefaultDelta, render);
             }
 
+            long t2 = Stopwatch.GetTimestamp();
             host.LoadScene(GameplayScene.Name);
+            host.Step(EngineHost.DefaultDelta, render);
+            Measurements.Write("window_second_load_ms.Gameplay" + tag, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+            Measurements.Write("window_bake_cached_ms" + tag, renderer.Scene.LastBake.Milliseconds);
+            Measurements.Write("window_bake_second_was_cached" + tag, renderer.Scene.LastBake.FromCache ? 1 : 0);
             for (int i = 0; i < Warmup; i++)
             {
                 host.Step(EngineHost.DefaultDelta, render);
             }
 
-            using var bare = new BareSceneLoop(Camera.main!, Width, Height);
+            using var bare = new BareSceneLoop(Camera.main!, width, height);
             for (int i = 0; i < 20; i++)
             {
                 bare.Frame();
@@ -77,6 +106,7 @@ internal static class WindowMeasure
 
             var hostMs = new double[Blocks * Block];
             var bareMs = new double[Blocks * Block];
+            var ratios = new double[Blocks];
             long allocated = 0;
             for (int b = 0; b < Blocks; b++)
             {
@@ -93,13 +123,19 @@ internal static class WindowMeasure
                 {
                     bareMs[i] = bare.Frame();
                 }
+
+                ratios[b] = Median(hostMs.AsSpan(b * Block, Block).ToArray()) / Median(bareMs.AsSpan(b * Block, Block).ToArray());
             }
 
-            Measurements.Write("window_house_ms", Median(hostMs));
-            Measurements.Write("window_bare_ms", Median(bareMs));
-            Measurements.Write("window_bare_draw_calls", bare.DrawCalls);
-            Measurements.Write("window_house_bytes_per_frame", allocated / (double)hostMs.Length);
-            Measurements.Write("peak_rss_mb.window", Measurements.PeakResidentMb());
+            Measurements.Write("window_house_ms" + tag, Median(hostMs));
+            Measurements.Write("window_bare_ms" + tag, Median(bareMs));
+            Measurements.Write("window_ratio_min" + tag, ratios.Min());
+            Measurements.Write("window_ratio_median" + tag, Median(ratios));
+            Measurements.Write("window_ratio_max" + tag, ratios.Max());
+            Measurements.Write("window_scale_end" + tag, renderer.RenderScale);
+            Measurements.Write("window_bare_draw_calls" + tag, bare.DrawCalls);
+            Measurements.Write("window_house_bytes_per_frame" + tag, allocated / (double)hostMs.Length);
+            Measurements.Write("peak_rss_mb.window" + tag, Measurements.PeakResidentMb());
             return 0;
         }
         finally

@@ -8,7 +8,14 @@ public sealed class LightBakeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("td-bake-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    public LightBakeTests() => Debug.AddSink(_log);
+    // A host of its own only to hear this test's log lines, not those of tests running beside it.
+    private readonly EngineHost _host = new();
+
+    public LightBakeTests() => _host.AddLogSink(_log);
+
+    // The log sink hears the whole process and other test classes run beside this one: only lines about this
+    // test's own folder count.
+    private IEnumerable<LogEntry> OwnEntries => _log.Entries.Where(e => e.Message.Contains(_dir, StringComparison.Ordinal));
 
     /// <summary>A flat quad in the xz plane facing up, from (x0, z0) to (x1, z1) at height y.</summary>
     private static MeshData Quad(float x0, float z0, float x1, float z1, float y, Vector3 normal)
@@ -136,6 +143,36 @@ public sealed class LightBakeTests : IDisposable
         Assert.All(dark, c => Assert.Equal(1, c));
     }
 
+    [Fact]
+    public void A_small_pool_of_light_from_a_bulb_just_under_a_big_ceiling_still_gets_its_triangles_cut()
+    {
+        MeshData ceiling = Quad(0f, 0f, 12f, 12f, 3f, -Vector3.UnitY);
+        BakeLight[] bulb = [new(LightType.Point, new Vector3(6.5f, 2.8f, 10.3f), Vector3.UnitZ, 1.2f, 1f)];
+
+        byte[] cuts = LightBaker.ChooseCuts(ceiling, bulb, new TriangleBvh([]));
+
+        Assert.Contains(cuts, c => c > 1);
+    }
+
+    public static TheoryData<Vector3, float, float, float> NearestPoints => new()
+    {
+        { new Vector3(0.25f, 5f, 0.25f), 0.5f, 0.25f, 0.25f },
+        { new Vector3(-3f, 0f, -3f), 1f, 0f, 0f },
+        { new Vector3(0.5f, -2f, -1f), 0.5f, 0.5f, 0f },
+        { new Vector3(2f, 1f, 2f), 0f, 0.5f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearestPoints))]
+    public void The_nearest_point_of_a_triangle_is_found_inside_it_on_an_edge_or_at_a_corner(Vector3 p, float a, float b, float c)
+    {
+        (float wa, float wb, float wc) = LightBaker.NearestWeights(p, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ);
+
+        Assert.Equal(a, wa, 3);
+        Assert.Equal(b, wb, 3);
+        Assert.Equal(c, wc, 3);
+    }
+
     /// <summary>A small floor cut and baked under one light, as the renderer keeps it.</summary>
     private static (MeshData Source, byte[] Cuts, List<MeshData> Pieces, BakeLight[] Lights) BakedFloor()
     {
@@ -161,7 +198,7 @@ public sealed class LightBakeTests : IDisposable
         Assert.Equal(pieces[0].Positions, again[0][0].Positions);
         Assert.Equal(pieces[0].Baked, again[0][0].Baked);
         Assert.Equal(pieces[0].Baked2, again[0][0].Baked2);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(OwnEntries);
     }
 
     [Fact]
@@ -210,7 +247,7 @@ public sealed class LightBakeTests : IDisposable
         File.WriteAllBytes(path, bytes);
 
         Assert.Null(LightBakeCache.TryLoad(path, key, [floor]));
-        Assert.Single(_log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
+        Assert.Single(OwnEntries, e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -222,12 +259,12 @@ public sealed class LightBakeTests : IDisposable
         LightBakeCache.Save(Path.Combine(_dir, "blocker", "light.bake"), new byte[32], [cuts], [pieces]);
 
         Assert.Equal(pieces[0].VertexCount, pieces[0].Baked.Count);
-        Assert.Single(_log.Entries, e => e.Type == LogType.Warning);
+        Assert.Single(OwnEntries, e => e.Type == LogType.Warning);
     }
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 }

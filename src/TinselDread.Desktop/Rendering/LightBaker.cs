@@ -25,7 +25,7 @@ internal static class LightBaker
     public const float CellSize = 0.75f;
 
     /// <summary>Raised with any change to what a bake computes, so old caches are rebuilt.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>How far (in share of a light) the light inside a triangle may stray from what its corners give, and it stays uncut.</summary>
     private const float FlatTolerance = 0.05f;
@@ -85,7 +85,20 @@ internal static class LightBaker
             float s1 = Share(p1 + n1 * SurfaceOffset, n1, light, occluders, ProbeSamples);
             float s2 = Share(p2 + n2 * SurfaceOffset, n2, light, occluders, ProbeSamples);
 
-            // A 3-cut grid of samples inside the triangle against the corners' blend.
+            // Where a bulb is brightest on the face (its nearest point) and a 3-cut grid of samples, against the
+            // corners' blend: a small pool of light under a ceiling bulb must not fall between the samples.
+            if (light.Type == LightType.Point)
+            {
+                (float c0, float c1, float c2) = NearestWeights(light.Position, p0, p1, p2);
+                Vector3 nearN = Vector3.Normalize((n0 * c0) + (n1 * c1) + (n2 * c2));
+                Vector3 near = (p0 * c0) + (p1 * c1) + (p2 * c2);
+                float peak = Share(near + nearN * SurfaceOffset, nearN, light, occluders, ProbeSamples);
+                if (MathF.Abs(peak - ((s0 * c0) + (s1 * c1) + (s2 * c2))) * weight > FlatTolerance)
+                {
+                    return false;
+                }
+            }
+
             const int grid = 3;
             for (int a = 0; a <= grid; a++)
             {
@@ -109,6 +122,57 @@ internal static class LightBaker
         }
 
         return true;
+    }
+
+    /// <summary>Corner weights of the point of triangle abc nearest to <paramref name="p"/>.</summary>
+    internal static (float A, float B, float C) NearestWeights(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        // Voronoi regions of the corners and edges, then the face (after Ericson, Real-Time Collision Detection).
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return (1f, 0f, 0f);
+        }
+
+        Vector3 bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return (0f, 1f, 0f);
+        }
+
+        float vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            float v = d1 / (d1 - d3);
+            return (1f - v, v, 0f);
+        }
+
+        Vector3 cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return (0f, 0f, 1f);
+        }
+
+        float vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            float w = d2 / (d2 - d6);
+            return (1f - w, 0f, w);
+        }
+
+        float va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && (d4 - d3) >= 0f && (d5 - d6) >= 0f)
+        {
+            float w = (d4 - d3) / ((d4 - d3) + (d5 - d6));
+            return (0f, 1f - w, w);
+        }
+
+        float denom = 1f / (va + vb + vc);
+        float bw = vb * denom, cw = vc * denom;
+        return (1f - bw - cw, bw, cw);
     }
 
     /// <summary>Fills <see cref="MeshData.Baked"/> and <see cref="MeshData.Baked2"/> of every mesh.</summary>

@@ -15,6 +15,9 @@ public class UIManager : Behaviour
     /// <summary>Preference key of the privacy-policy acceptance (1 = accepted).</summary>
     public const string PrivacyKey = "privacy";
 
+    /// <summary>The timed loading screen in front of the mode-and-item menu.</summary>
+    public const string ModeMenuLoadingScene = "Loading";
+
     /// <summary>The highest level button the unlock may reach.</summary>
     public const int LastLevelIndex = 6;
 
@@ -131,6 +134,13 @@ public class UIManager : Behaviour
         }
     }
 
+    /// <summary>The way to the mode-and-item menu: through its timed loading screen.</summary>
+    public void ModeMenu()
+    {
+        PlayClick();
+        SceneManager.LoadScene(ModeMenuLoadingScene);
+    }
+
     /// <summary>Reports the way back only; the scene closes the panel itself.</summary>
     public void LevelSelectionBack() => AppMetricaEvent.ReportCustomEvent("GameSelection", "LevelSelection", "Back");
 
@@ -161,7 +171,8 @@ public class UIManager : Behaviour
         GuardAdCall("the banner", static () => AdmobManager.Instance!.RequestAdmobBanner());
     }
 
-    private static void StartAdServicesOnce()
+    /// <summary>The mediation start-up and the interstitial set-up, on the first menu start of the run (either menu).</summary>
+    public static void StartAdServicesOnce()
     {
         RunState run = Run;
         if (run.InitializeMediation)
