@@ -148,22 +148,27 @@ public class UIManager : Behaviour
 
     protected override void Start()
     {
-        StartAdServicesOnce();
-
-        if (LevelManager.NextLevel)
+        // The locks and the music first: nothing an ad service does may leave a locked level open or the menu silent.
+        UnlockLevelButtons();
+        LevelManager.showAdOnLoad = false;
+        bool openSelection = LevelManager.NextLevel;
+        LevelManager.NextLevel = false;
+        if (openSelection)
         {
-            LevelManager.NextLevel = false;
             LevelSeelction.SetActive(true);
-            AdsManager.Instance!.ShowStaticAd();
             NativeAdPanel.SetActive(false);
         }
 
-        UnlockLevelButtons();
-        LevelManager.showAdOnLoad = false;
-
         AudioManager audio = AudioManager.Instance!;
         audio.PlayBackground(audio.MainMenu, 1f, true);
-        AdmobManager.Instance!.RequestAdmobBanner();
+
+        StartAdServicesOnce();
+        if (openSelection)
+        {
+            GuardAdCall("the interstitial", static () => AdsManager.Instance!.ShowStaticAd());
+        }
+
+        GuardAdCall("the banner", static () => AdmobManager.Instance!.RequestAdmobBanner());
     }
 
     /// <summary>The mediation start-up and the interstitial set-up, on the first menu start of the run (either menu).</summary>
@@ -176,8 +181,21 @@ public class UIManager : Behaviour
         }
 
         run.InitializeMediation = true;
-        MyAppStart.Instance!.InitializeMediation();
-        ShowInterstitialScript.Instance!.SetUpInterstitial();
+        GuardAdCall("the mediation start", static () => MyAppStart.Instance!.InitializeMediation());
+        GuardAdCall("the interstitial set-up", static () => ShowInterstitialScript.Instance!.SetUpInterstitial());
+    }
+
+    /// <summary>One ad call of the menu's start: a failure is one log line and the menu goes on.</summary>
+    private static void GuardAdCall(string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning("Menu: " + what + " failed: " + ex.Message);
+        }
     }
 
     /// <summary>Every completed level and the one after the highest completed one; button 0 keeps its scene state.</summary>
