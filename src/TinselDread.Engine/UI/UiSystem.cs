@@ -47,6 +47,9 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Enter clicked the focused button this frame.</summary>
     public bool submitHandled => _focus.SubmitHandled;
 
+    /// <summary>Buttons clicked by Enter or Esc since this routing began (scene loads included), for soak counts.</summary>
+    public int keyClicks { get; private set; }
+
     /// <summary>Puts the focus on a button (when it cannot be reached, the next frame moves it to one that can).</summary>
     public void Focus(Selectable? element) => _focus.SetFocus(element);
 
@@ -84,6 +87,10 @@ public sealed class UiSystem : IFrameSystem
         _pointer.Route(Input.mousePosition, down);
         IsPointerOverUI = _layout.TopmostIndex(Input.mousePosition) >= 0;
         _focus.Run(_pointer.Hovered);
+        if (_focus.SubmitHandled || _focus.CancelHandled)
+        {
+            keyClicks++;
+        }
 
         // Polled here rather than among Input's sources so the controls answer for this frame's pointer.
         _virtualInput.Poll(_frame);

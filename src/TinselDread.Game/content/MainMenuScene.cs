@@ -83,6 +83,8 @@ public static class MainMenuScene
         // The second way to play: characters, free mode and the timed nights.
         canvas.Add(new UiButton { Name = "ModeMenu", Position = new Vector2(0f, -150f), Size = new Vector2(360f, 56f), Caption = "CHARACTERS & TIMED NIGHTS", FontSize = 22, Look = ButtonLook.Blood, OnClick = ui.ModeMenu });
 
+        BuildQuit(canvas, managerObject);
+
         (GameObject nativePanel, Native_AdsController nativeAds) = BuildNativeAdPanel(canvas);
         ui.NativeAdPanel = nativePanel;
 
@@ -192,6 +194,20 @@ public static class MainMenuScene
         frame.Add(new UiButton { Name = "Close", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "CLOSE", Look = ButtonLook.Ash, Cancels = true, OnClick = () => ui.ClosePanel(panel) });
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The Quit button and its "are you sure" dialog (Stay comes first, so Enter on an opened dialog stays).</summary>
+    private static void BuildQuit(Canvas canvas, GameObject managerObject)
+    {
+        MenuQuit quit = managerObject.AddComponent<MenuQuit>();
+        quit.QuitButton = canvas.Add(new UiButton { Name = "Quit", Position = new Vector2(0f, -220f), Size = new Vector2(170f, 52f), Caption = "QUIT", Look = ButtonLook.Ash, OnClick = quit.Ask });
+
+        Image frame = Dialog(canvas, "QuitDialog", Vector2.Zero, new Vector2(560f, 240f), "QUIT THE GAME?", new Vector2(500f, 56f), 36);
+        var buttonSize = new Vector2(190f, 56f);
+        frame.Add(new UiButton { Name = "Stay", Anchor = Anchor.BottomCentre, Position = new Vector2(-110f, 30f), Size = buttonSize, Caption = "STAY", Look = ButtonLook.Ash, Cancels = true, OnClick = quit.Stay });
+        frame.Add(new UiButton { Name = "ConfirmQuit", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "QUIT", Look = ButtonLook.Blood, OnClick = quit.Quit });
+        quit.Dialog = frame.transform.parent!.gameObject;
+        quit.Dialog.SetActive(false);
     }
 
     /// <summary>A dimmed screen named <paramref name="name"/> (the panel the menu opens) holding a framed box with a heading; returns the box.</summary>
