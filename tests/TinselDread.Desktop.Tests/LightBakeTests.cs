@@ -191,7 +191,7 @@ public sealed class LightBakeTests : IDisposable
         Assert.Equal(pieces[0].Positions, again[0][0].Positions);
         Assert.Equal(pieces[0].Baked, again[0][0].Baked);
         Assert.Equal(pieces[0].Baked2, again[0][0].Baked2);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Mine());
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public sealed class LightBakeTests : IDisposable
         File.WriteAllBytes(path, bytes);
 
         Assert.Null(LightBakeCache.TryLoad(path, key, [floor]));
-        Assert.Single(_log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
+        Assert.Single(Mine(), e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -252,8 +252,11 @@ public sealed class LightBakeTests : IDisposable
         LightBakeCache.Save(Path.Combine(_dir, "blocker", "light.bake"), new byte[32], [cuts], [pieces]);
 
         Assert.Equal(pieces[0].VertexCount, pieces[0].Baked.Count);
-        Assert.Single(_log.Entries, e => e.Type == LogType.Warning);
+        Assert.Single(Mine(), e => e.Type == LogType.Warning);
     }
+
+    /// <summary>The log lines about this test's own files (other tests log into the same sinks meanwhile).</summary>
+    private List<LogEntry> Mine() => _log.Entries.Where(e => e.Message.Contains(_dir, StringComparison.Ordinal)).ToList();
 
     public void Dispose()
     {
