@@ -8,7 +8,14 @@ public sealed class LightBakeTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("td-bake-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    public LightBakeTests() => Debug.AddSink(_log);
+    // A host of its own only to hear this test's log lines, not those of tests running beside it.
+    private readonly EngineHost _host = new();
+
+    public LightBakeTests() => _host.AddLogSink(_log);
+
+    // The log sink hears the whole process and other test classes run beside this one: only lines about this
+    // test's own folder count.
+    private IEnumerable<LogEntry> OwnEntries => _log.Entries.Where(e => e.Message.Contains(_dir, StringComparison.Ordinal));
 
     /// <summary>A flat quad in the xz plane facing up, from (x0, z0) to (x1, z1) at height y.</summary>
     private static MeshData Quad(float x0, float z0, float x1, float z1, float y, Vector3 normal)
@@ -191,7 +198,7 @@ public sealed class LightBakeTests : IDisposable
         Assert.Equal(pieces[0].Positions, again[0][0].Positions);
         Assert.Equal(pieces[0].Baked, again[0][0].Baked);
         Assert.Equal(pieces[0].Baked2, again[0][0].Baked2);
-        Assert.Empty(Mine());
+        Assert.Empty(OwnEntries);
     }
 
     [Fact]
@@ -240,7 +247,7 @@ public sealed class LightBakeTests : IDisposable
         File.WriteAllBytes(path, bytes);
 
         Assert.Null(LightBakeCache.TryLoad(path, key, [floor]));
-        Assert.Single(Mine(), e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
+        Assert.Single(OwnEntries, e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -252,15 +259,12 @@ public sealed class LightBakeTests : IDisposable
         LightBakeCache.Save(Path.Combine(_dir, "blocker", "light.bake"), new byte[32], [cuts], [pieces]);
 
         Assert.Equal(pieces[0].VertexCount, pieces[0].Baked.Count);
-        Assert.Single(Mine(), e => e.Type == LogType.Warning);
+        Assert.Single(OwnEntries, e => e.Type == LogType.Warning);
     }
-
-    /// <summary>The log lines about this test's own files (other tests log into the same sinks meanwhile).</summary>
-    private List<LogEntry> Mine() => _log.Entries.Where(e => e.Message.Contains(_dir, StringComparison.Ordinal)).ToList();
 
     public void Dispose()
     {
-        Debug.RemoveSink(_log);
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 }

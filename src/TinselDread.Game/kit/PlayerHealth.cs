@@ -69,6 +69,25 @@ public sealed class PlayerHealth : Behaviour
         }
     }
 
+    /// <summary>Back to life with <paramref name="newMaximum"/> as the maximum and full health; the controls return.</summary>
+    public void Revive(float newMaximum)
+    {
+        if (newMaximum > 0f)
+        {
+            maxHealth = newMaximum;
+        }
+
+        health = maxHealth;
+        _dead = false;
+        _hurtLeft = 0f;
+        _sinceHit = 0f;
+        var controller = GetComponent<FirstPersonController>();
+        if (controller is not null)
+        {
+            controller.enabled = true;
+        }
+    }
+
     private void Die()
     {
         _dead = true;

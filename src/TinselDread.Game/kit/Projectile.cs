@@ -1,0 +1,6 @@
+namespace TinselDread.Game.Kit;
+
+/// <summary>Marks a thrown or fired object.</summary>
+public sealed class Projectile : Behaviour
+{
+}
