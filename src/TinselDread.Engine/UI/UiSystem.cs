@@ -77,8 +77,8 @@ public sealed class UiSystem : IFrameSystem
         }
 
         _layout.Collect();
-        bool down = Input.GetMouseButton(0);
-        if (down && _pointer.WasDown && Input.GetMouseButtonDown(0))
+        bool down = OverlayInput.GetMouseButton(0);
+        if (down && _pointer.WasDown && OverlayInput.GetMouseButtonDown(0))
         {
             // Let go and pressed again between two frames: the first click ends before the next begins.
             _pointer.Route(Input.mousePosition, false);
