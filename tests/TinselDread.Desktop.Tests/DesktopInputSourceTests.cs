@@ -176,6 +176,44 @@ public class DesktopInputSourceTests
     }
 
     [Fact]
+    public void Live_play_takes_the_cursor_without_a_click_and_any_panel_frees_it()
+    {
+        DesktopInputSource source = Start();
+        bool panel = false;
+        bool play = true;
+        source.AutoCapture = true;
+        source.MenuHasFocus = () => panel;
+        source.CanCaptureCursor = () => play;
+
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        panel = true;
+        _host.Step();
+        Assert.False(source.CursorCaptured);
+        panel = false;
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        // Esc gives the cursor back, and it stays free until a panel has come and gone.
+        _device.Tapped.Add(KeyCode.Escape);
+        _host.RunFrames(3);
+        Assert.False(source.CursorCaptured);
+        panel = true;
+        _host.Step();
+        panel = false;
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        // The window lost its focus (or play is over): the cursor is free and stays so.
+        play = false;
+        source.OnFocusLost();
+        _host.RunFrames(3);
+        Assert.False(source.CursorCaptured);
+        Assert.False(_device.Captured);
+    }
+
+    [Fact]
     public void Rebound_keys_from_the_settings_are_used()
     {
         _settings.Bindings.Buttons[GameInputs.Run] = [KeyCode.J];

@@ -29,6 +29,7 @@ internal sealed class DesktopInputSource : IInputSource
     private bool _escapeBefore;
     private bool _clickBefore;
     private bool _swallowClick;
+    private bool _keptFree;
 
     public DesktopInputSource(IInputDevice device, DesktopSettings settings)
     {
@@ -74,6 +75,12 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Whether a menu, dialog or panel holds the keyboard focus now: then the pad's A and B are Enter and Esc.</summary>
     public Func<bool>? MenuHasFocus { get; set; }
 
+    /// <summary>
+    /// Live play takes the cursor by itself, with no click: whenever capture is allowed and no menu, panel or card
+    /// holds the focus. Esc gives it back until a panel has come and gone or the player clicks the view.
+    /// </summary>
+    public bool AutoCapture { get; set; }
+
     /// <summary>Whether a click may capture the cursor now (only in play); null means always.</summary>
     public Func<bool>? CanCaptureCursor { get; set; }
 
@@ -105,9 +112,22 @@ internal sealed class DesktopInputSource : IInputSource
         if (escape && (!_escapeBefore || _state.WasPressed(KeyCode.Escape)))
         {
             SetCursorCaptured(false);
+            _keptFree = true;
         }
 
         _escapeBefore = escape;
+
+        // Any panel, dialog or card frees the cursor for its buttons; when the last one goes, play takes it back.
+        if (MenuHasFocus?.Invoke() ?? false)
+        {
+            SetCursorCaptured(false);
+            _keptFree = false;
+        }
+        else if (AutoCapture && !CursorCaptured && !_keptFree && (CanCaptureCursor?.Invoke() ?? true))
+        {
+            SetCursorCaptured(true);
+            _swallowClick = _state.IsDown(KeyCode.Mouse0);
+        }
 
         bool click = _state.IsDown(KeyCode.Mouse0);
         bool clickEdge = click && (!_clickBefore || _state.WasPressed(KeyCode.Mouse0));
@@ -115,6 +135,7 @@ internal sealed class DesktopInputSource : IInputSource
         if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false) && (CanCaptureCursor?.Invoke() ?? true))
         {
             SetCursorCaptured(true);
+            _keptFree = false;
 
             // The click that captured the cursor is not a shot, for as long as it is held.
             _swallowClick = true;

@@ -144,10 +144,10 @@ public sealed class PlayHud : Behaviour
         return hud;
     }
 
-    /// <summary>The pause button and Escape: freeze the play behind the pause panel.</summary>
+    /// <summary>The pause button, Escape and the window losing focus: freeze the play behind the pause panel (never over the end of the level).</summary>
     public void OpenPause()
     {
-        if (pausePanel is null || pausePanel.activeSelf || manager is null)
+        if (pausePanel is null || pausePanel.activeSelf || manager is null || IsUp(manager.LevelCompleted) || IsUp(manager.LevelFailed))
         {
             return;
         }
@@ -165,7 +165,7 @@ public sealed class PlayHud : Behaviour
                 manager.ClosePanel(pausePanel);
                 manager.Resume();
             }
-            else if (!manager.LevelCompleted!.activeSelf && !(manager.LevelFailed?.activeSelf ?? false))
+            else
             {
                 OpenPause();
             }
@@ -181,6 +181,16 @@ public sealed class PlayHud : Behaviour
         Show(subtitle!, AudioManager.Instance?.CurrentSubtitle, ref _shownSubtitle);
         hurt!.color = new Color(0.5f, 0f, 0f, player.Health.HurtAmount);
     }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            OpenPause();
+        }
+    }
+
+    private static bool IsUp(GameObject? panel) => panel is not null && panel.activeSelf;
 
     // Labels change only when their line does, so a steady frame writes nothing.
     private static void Show(Text label, string? line, ref string? shown)
