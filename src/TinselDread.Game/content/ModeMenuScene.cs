@@ -289,8 +289,8 @@ public static class ModeMenuScene
         store.ItemSelection = items;
         menu.Store = panel;
         frame.Add(new UiText { Name = "Offer", Position = new Vector2(0f, 70f), Size = new Vector2(620f, 70f), Text = "Watch a short video to the end and " + items.RewardedCoins + " coins are yours.", FontSize = 24, Color = Muted });
-        Button watch = frame.Add(new UiButton { Name = "Get50Coins", Position = new Vector2(0f, -20f), Size = new Vector2(480f, 64f), FontSize = 26, Caption = "+50 COINS — WATCH VIDEO", Look = ButtonLook.Blood, OnClick = () => store.WatchVideoToget50Clikc() });
-        OfferButton(watch, "+50 COINS — WATCH VIDEO");
+        Button watch = frame.Add(new UiButton { Name = "Get50Coins", Position = new Vector2(0f, -20f), Size = new Vector2(480f, 64f), FontSize = 26, Caption = "+50 COINS — WATCH VIDEO", Look = ButtonLook.Blood });
+        OfferButton(watch, "+50 COINS — WATCH VIDEO").Bind(store.WatchVideoToget50Clikc);
         frame.Add(new UiButton { Name = "StoreBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = menu.BackFromStore });
         panel.SetActive(false);
         return store;
@@ -310,8 +310,8 @@ public static class ModeMenuScene
         var freeSpot = new Vector2(-180f, -30f);
         var size = new Vector2(320f, 70f);
         modes.btnFreeMode = frame.Add(new UiButton { Name = "FreeMode", Position = freeSpot, Size = size, Caption = "FREE MODE", Look = ButtonLook.Blood, OnClick = modes.BtnFreeMode }).gameObject;
-        Button video = frame.Add(new UiButton { Name = "FreeModeVideo", Position = freeSpot, Size = size, Caption = "FREE MODE — WATCH VIDEO", FontSize = 22, Look = ButtonLook.Blood, OnClick = () => modes.OfferFreeModeVideo() });
-        OfferButton(video, "FREE MODE — WATCH VIDEO");
+        Button video = frame.Add(new UiButton { Name = "FreeModeVideo", Position = freeSpot, Size = size, Caption = "FREE MODE — WATCH VIDEO", FontSize = 22, Look = ButtonLook.Blood });
+        OfferButton(video, "FREE MODE — WATCH VIDEO").Bind(modes.OfferFreeModeVideo);
         modes.btnFreeModeVideo = video.gameObject;
         frame.Add(new UiButton { Name = "Challenge", Position = new Vector2(180f, -30f), Size = size, Caption = "CHALLENGE", Look = ButtonLook.Blood, OnClick = modes.BtnChallengeMode });
         frame.Add(new UiButton { Name = "ModeBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = modes.BtnBack });
@@ -361,8 +361,8 @@ public static class ModeMenuScene
                 },
             });
             levels.BtnLocked[i] = locked.gameObject;
-            videos[i] = frame.Add(new UiButton { Name = "Video" + level, Position = slot + new Vector2(0f, -80f), Size = new Vector2(170f, 40f), Caption = "VIDEO UNLOCK", FontSize = 18, Look = ButtonLook.Blood, OnClick = () => levels.OfferLevelVideo(level) });
-            OfferButton(videos[i], "VIDEO UNLOCK");
+            videos[i] = frame.Add(new UiButton { Name = "Video" + level, Position = slot + new Vector2(0f, -80f), Size = new Vector2(170f, 40f), Caption = "VIDEO UNLOCK", FontSize = 18, Look = ButtonLook.Blood });
+            OfferButton(videos[i], "VIDEO UNLOCK").Bind(() => levels.OfferLevelVideo(level));
             levels.BtnVideo[i] = videos[i].gameObject;
         }
 
@@ -469,12 +469,13 @@ public static class ModeMenuScene
     private static Text CoinLabel(Component parent, string name) =>
         parent.Add(new UiText { Name = name, Anchor = Anchor.TopLeft, Pivot = new Vector2(0f, 1f), Position = new Vector2(30f, -24f), Size = new Vector2(300f, 50f), Text = "0", FontSize = 32, Color = Gold, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleLeft, Outline = true, OutlineColor = Color.black });
 
-    private static void OfferButton(Button button, string ready)
+    private static RewardedOfferButton OfferButton(Button button, string ready)
     {
         RewardedOfferButton offer = button.gameObject.AddComponent<RewardedOfferButton>();
         offer.Button = button;
         offer.Caption = button.GetComponentInChildren<Text>();
         offer.ReadyText = ready;
+        return offer;
     }
 
     /// <summary>A dimmed full-screen panel named <paramref name="name"/> holding a framed box with a heading.</summary>
