@@ -213,6 +213,23 @@ public class DesktopInputSourceTests
         Assert.False(_device.Captured);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void The_right_stick_turns_the_view_per_second_of_frame_time_past_its_dead_zone(float dt)
+    {
+        _settings.MouseSensitivity = 2f;
+        Start();
+        _device.HasPad = true;
+        _device.RightStick = new Vector2(1f, DesktopInputSource.StickDeadZone * 0.5f);
+
+        _host.Step(dt);
+
+        Assert.Equal(DesktopInputSource.StickLookPerSecond * 2f * dt, Input.GetAxis(GameInputs.MouseX), 4);
+        Assert.Equal(0f, Input.GetAxis(GameInputs.MouseY));
+    }
+
     [Fact]
     public void Rebound_keys_from_the_settings_are_used()
     {

@@ -18,6 +18,8 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public Vector2 LeftStick { get; set; }
 
+    public Vector2 RightStick { get; set; }
+
     public float RightTrigger { get; set; }
 
     public bool HasPad { get; set; }
@@ -44,6 +46,7 @@ internal sealed class FakeInputDevice : IInputDevice
         state.HasGamepad = HasPad;
         state.GamepadButtons = Pad;
         state.LeftStick = LeftStick;
+        state.RightStick = RightStick;
         state.RightTrigger = RightTrigger;
     }
 

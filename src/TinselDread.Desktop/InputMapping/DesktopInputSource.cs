@@ -12,8 +12,8 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Look axis units per pixel of mouse movement at sensitivity 1.</summary>
     public const float MouseLookScale = 0.1f;
 
-    /// <summary>Look axis units per frame of a fully deflected right stick at sensitivity 1.</summary>
-    public const float StickLookScale = 2.5f;
+    /// <summary>Look axis units per second of a fully deflected right stick at sensitivity 1 (2.5 a frame at 60 Hz).</summary>
+    public const float StickLookPerSecond = 150f;
 
     public const float StickDeadZone = 0.15f;
 
@@ -271,7 +271,8 @@ internal sealed class DesktopInputSource : IInputSource
         Vector2 right = DeadZone(_state.RightStick);
         frame.SetAxis(GameInputs.Horizontal, left.X);
         frame.SetAxis(GameInputs.Vertical, -left.Y);
-        float look = StickLookScale * _settings.MouseSensitivity;
+        // Per second of frame time, so the view turns as fast at 30 frames a second as at 144.
+        float look = StickLookPerSecond * Time.unscaledDeltaTime * _settings.MouseSensitivity;
         frame.SetAxis(GameInputs.MouseX, right.X * look);
         frame.SetAxis(GameInputs.MouseY, right.Y * (_settings.InvertY ? 1f : -1f) * look);
 
