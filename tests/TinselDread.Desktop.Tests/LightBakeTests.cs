@@ -13,6 +13,10 @@ public sealed class LightBakeTests : IDisposable
 
     public LightBakeTests() => _host.AddLogSink(_log);
 
+    // The log sink hears the whole process and other test classes run beside this one: only lines about this
+    // test's own folder count.
+    private IEnumerable<LogEntry> OwnEntries => _log.Entries.Where(e => e.Message.Contains(_dir, StringComparison.Ordinal));
+
     /// <summary>A flat quad in the xz plane facing up, from (x0, z0) to (x1, z1) at height y.</summary>
     private static MeshData Quad(float x0, float z0, float x1, float z1, float y, Vector3 normal)
     {
@@ -194,7 +198,7 @@ public sealed class LightBakeTests : IDisposable
         Assert.Equal(pieces[0].Positions, again[0][0].Positions);
         Assert.Equal(pieces[0].Baked, again[0][0].Baked);
         Assert.Equal(pieces[0].Baked2, again[0][0].Baked2);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(OwnEntries);
     }
 
     [Fact]
@@ -243,7 +247,7 @@ public sealed class LightBakeTests : IDisposable
         File.WriteAllBytes(path, bytes);
 
         Assert.Null(LightBakeCache.TryLoad(path, key, [floor]));
-        Assert.Single(_log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
+        Assert.Single(OwnEntries, e => e.Type == LogType.Warning && e.Message.Contains("baking again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -255,7 +259,7 @@ public sealed class LightBakeTests : IDisposable
         LightBakeCache.Save(Path.Combine(_dir, "blocker", "light.bake"), new byte[32], [cuts], [pieces]);
 
         Assert.Equal(pieces[0].VertexCount, pieces[0].Baked.Count);
-        Assert.Single(_log.Entries, e => e.Type == LogType.Warning);
+        Assert.Single(OwnEntries, e => e.Type == LogType.Warning);
     }
 
     public void Dispose()

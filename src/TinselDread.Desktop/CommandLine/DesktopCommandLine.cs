@@ -28,7 +28,7 @@ internal static class DesktopCommandLine
         var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var level = new Option<int?>("--level") { Description = "Hunt level to play (0 to 6), as if chosen in the menu.", HelpName = "N", CustomParser = r => ParseInt(r, "--level", 0, 6) };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the hunt; with --scene Gameplay the process ends with 0 on completion, 1 on failure." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the hunt; with --scene Gameplay the process ends with 0 on completion, 1 on failure; with --scene mainMenu it picks a character, challenge mode and the highest open level and starts it." };
         var monkey = new Option<int?>("--monkey")
         {
             Description = $"Soak test: N frames (default {MonkeySoak.DefaultFrames}) of seeded random input, headless, then a summary; exit code 1 if anything went wrong.",

@@ -11,5 +11,11 @@ public static class GameScenes
         new(StartupScene.Name, StartupScene.Build),
         new(MainMenuScene.Name, MainMenuScene.Build),
         new(GameplayScene.Name, GameplayScene.Build),
+        new(TimedLoadingScene.Name, TimedLoadingScene.Build),
+        new(ModeMenuScene.Name, ModeMenuScene.Build),
+
+        // Stand-ins for the timed play's scenes until they exist.
+        new(LevelStartPlaceholder.LevelBasedName, LevelStartPlaceholder.BuildLevelBased),
+        new(LevelStartPlaceholder.FreeModeName, LevelStartPlaceholder.BuildFreeMode),
     ];
 }

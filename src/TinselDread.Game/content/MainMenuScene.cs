@@ -80,6 +80,9 @@ public static class MainMenuScene
         canvas.Add(new UiButton { Name = "MoreGames", Position = new Vector2(0f, -80f), Size = new Vector2(170f, 52f), Caption = "MORE GAMES", Look = ButtonLook.Ash, OnClick = ui.MoreGames });
         canvas.Add(new UiButton { Name = "Privacy", Position = new Vector2(170f, -80f), Size = new Vector2(150f, 52f), Caption = "PRIVACY", Look = ButtonLook.Ash, OnClick = ui.ShowPrivacyPolicy });
 
+        // The second way to play: characters, free mode and the timed nights.
+        canvas.Add(new UiButton { Name = "ModeMenu", Position = new Vector2(0f, -150f), Size = new Vector2(360f, 56f), Caption = "CHARACTERS & TIMED NIGHTS", FontSize = 22, Look = ButtonLook.Blood, OnClick = ui.ModeMenu });
+
         (GameObject nativePanel, Native_AdsController nativeAds) = BuildNativeAdPanel(canvas);
         ui.NativeAdPanel = nativePanel;
 

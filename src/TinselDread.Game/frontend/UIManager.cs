@@ -15,6 +15,9 @@ public class UIManager : Behaviour
     /// <summary>Preference key of the privacy-policy acceptance (1 = accepted).</summary>
     public const string PrivacyKey = "privacy";
 
+    /// <summary>The timed loading screen in front of the mode-and-item menu.</summary>
+    public const string ModeMenuLoadingScene = "Loading";
+
     /// <summary>The highest level button the unlock may reach.</summary>
     public const int LastLevelIndex = 6;
 
@@ -131,6 +134,13 @@ public class UIManager : Behaviour
         }
     }
 
+    /// <summary>The way to the mode-and-item menu: through its timed loading screen.</summary>
+    public void ModeMenu()
+    {
+        PlayClick();
+        SceneManager.LoadScene(ModeMenuLoadingScene);
+    }
+
     /// <summary>Reports the way back only; the scene closes the panel itself.</summary>
     public void LevelSelectionBack() => AppMetricaEvent.ReportCustomEvent("GameSelection", "LevelSelection", "Back");
 
@@ -138,25 +148,31 @@ public class UIManager : Behaviour
 
     protected override void Start()
     {
-        StartAdServicesOnce();
-
-        if (LevelManager.NextLevel)
+        // The locks and the music first: nothing an ad service does may leave a locked level open or the menu silent.
+        UnlockLevelButtons();
+        LevelManager.showAdOnLoad = false;
+        bool openSelection = LevelManager.NextLevel;
+        LevelManager.NextLevel = false;
+        if (openSelection)
         {
-            LevelManager.NextLevel = false;
             LevelSeelction.SetActive(true);
-            AdsManager.Instance!.ShowStaticAd();
             NativeAdPanel.SetActive(false);
         }
 
-        UnlockLevelButtons();
-        LevelManager.showAdOnLoad = false;
-
         AudioManager audio = AudioManager.Instance!;
         audio.PlayBackground(audio.MainMenu, 1f, true);
-        AdmobManager.Instance!.RequestAdmobBanner();
+
+        StartAdServicesOnce();
+        if (openSelection)
+        {
+            GuardAdCall("the interstitial", static () => AdsManager.Instance!.ShowStaticAd());
+        }
+
+        GuardAdCall("the banner", static () => AdmobManager.Instance!.RequestAdmobBanner());
     }
 
-    private static void StartAdServicesOnce()
+    /// <summary>The mediation start-up and the interstitial set-up, on the first menu start of the run (either menu).</summary>
+    public static void StartAdServicesOnce()
     {
         RunState run = Run;
         if (run.InitializeMediation)
@@ -165,8 +181,21 @@ public class UIManager : Behaviour
         }
 
         run.InitializeMediation = true;
-        MyAppStart.Instance!.InitializeMediation();
-        ShowInterstitialScript.Instance!.SetUpInterstitial();
+        GuardAdCall("the mediation start", static () => MyAppStart.Instance!.InitializeMediation());
+        GuardAdCall("the interstitial set-up", static () => ShowInterstitialScript.Instance!.SetUpInterstitial());
+    }
+
+    /// <summary>One ad call of the menu's start: a failure is one log line and the menu goes on.</summary>
+    private static void GuardAdCall(string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning("Menu: " + what + " failed: " + ex.Message);
+        }
     }
 
     /// <summary>Every completed level and the one after the highest completed one; button 0 keeps its scene state.</summary>

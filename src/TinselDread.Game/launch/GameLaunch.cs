@@ -108,9 +108,13 @@ public static class GameLaunch
         }
 
         bool opensOnHunt = start == GameplayScene.Name;
+        bool opensOnModeMenu = start == ModeMenuScene.Name;
         GameplayScene.Autoplay = options.Autoplay;
         GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && (options.QuitWhenAutoplayEnds ?? opensOnHunt);
-        MainMenuScene.Autoplay = options.Autoplay && !opensOnHunt;
+        MainMenuScene.Autoplay = options.Autoplay && !opensOnHunt && !opensOnModeMenu;
+
+        // A run opened on the mode menu plays that menu's way into a timed level instead of the hunt loop.
+        ModeMenuScene.Autoplay = options.Autoplay && opensOnModeMenu;
     }
 
     private static bool Contains(IReadOnlyList<GameScene> scenes, string name)

@@ -124,7 +124,14 @@ public class AdmobManager : Behaviour
             return;
         }
 
-        AdNetworks.Banner.Initialize(static () => { });
+        try
+        {
+            AdNetworks.Banner.Initialize(static () => { });
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning("Banner network failed to start: " + ex.Message);
+        }
     }
 
     private void Subscribe(IBannerView view)

@@ -86,8 +86,23 @@ public class AdsManager : Behaviour
 
     protected override void Start()
     {
-        AnalyticsServices.Game.Initialize();
-        EventManager hub = EventManager.Instance!;
+        try
+        {
+            AnalyticsServices.Game.Initialize();
+        }
+        catch (Exception ex)
+        {
+            // The mute listeners below matter more than the analytics: an ad must never play at full volume.
+            Debug.LogWarning("Game analytics failed to start: " + ex.Message);
+        }
+
+        EventManager? hub = EventManager.Instance;
+        if (hub is null)
+        {
+            Debug.LogWarning("No event hub in the scene; ads will not mute the game.");
+            return;
+        }
+
         hub.onAdShowing.AddListener(MuteForAd);
         hub.onAdClose.AddListener(UnmuteAfterAd);
         hub.onRewardedVedioShowing.AddListener(MuteForVideo);

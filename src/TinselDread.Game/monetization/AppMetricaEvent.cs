@@ -6,7 +6,18 @@ namespace TinselDread.Game.Monetization;
 public class AppMetricaEvent : Behaviour
 {
     /// <summary>Sends <paramref name="evt"/> without parameters.</summary>
-    public static void ReportEvent(string evt) => AnalyticsServices.Events.ReportEvent(evt);
+    public static void ReportEvent(string evt)
+    {
+        try
+        {
+            AnalyticsServices.Events.ReportEvent(evt);
+        }
+        catch (Exception ex)
+        {
+            // A failing analytics service must never stop the button or start-up step that reports.
+            Debug.LogWarning("Analytics: reporting " + evt + " failed: " + ex.Message);
+        }
+    }
 
     /// <summary>Logs the event, then sends <paramref name="evt"/> with the single parameter <paramref name="key"/> → <paramref name="value"/>.</summary>
     public static void ReportCustomEvent(string evt, string key, string value)

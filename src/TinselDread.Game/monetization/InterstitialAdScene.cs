@@ -23,11 +23,27 @@ public class InterstitialAdScene : Behaviour
     private bool isLoaded;
     private bool didClose;
 
+    // A load is on its way: a request meanwhile waits for it instead of starting over (a slow network would
+    // otherwise never finish any load).
+    private bool loading;
+    private bool toldWaiting;
+
     // The ad on screen, if any: it is let go by its own close, not by a newer load.
     private ILowMemoryInterstitial? shownAd;
 
     public void LoadInterstitial()
     {
+        if (loading)
+        {
+            if (!toldWaiting)
+            {
+                toldWaiting = true;
+                Debug.Log("Interstitial ad still loading; the new request waits for it.");
+            }
+
+            return;
+        }
+
         try
         {
             // A replaced ad that never showed is let go first, so a load asked for while one is on its way leaves nothing behind.
@@ -43,10 +59,22 @@ public class InterstitialAdScene : Behaviour
             ad.InterstitialAdDidLoad = () =>
             {
                 Debug.Log("Interstitial ad loaded.");
-                isLoaded = true;
+                if (ReferenceEquals(interstitialAd, ad))
+                {
+                    loading = false;
+                    isLoaded = true;
+                }
+
                 didClose = false;
             };
-            ad.InterstitialAdDidFailWithError = error => Debug.Log("Interstitial ad failed to load with error: " + error);
+            ad.InterstitialAdDidFailWithError = error =>
+            {
+                Debug.Log("Interstitial ad failed to load with error: " + error);
+                if (ReferenceEquals(interstitialAd, ad))
+                {
+                    loading = false;
+                }
+            };
             ad.InterstitialAdWillLogImpression = () => Debug.Log("Interstitial ad logged impression.");
             ad.InterstitialAdDidClick = () => Debug.Log("Interstitial ad clicked.");
             ad.InterstitialAdDidClose = () =>
@@ -74,10 +102,13 @@ public class InterstitialAdScene : Behaviour
                     Debug.Log("Game should resume.");
                 }
             };
+            loading = true;
+            toldWaiting = false;
             ad.LoadAd();
         }
         catch (Exception ex)
         {
+            loading = false;
             Debug.Log(ex.Message);
         }
     }
@@ -87,8 +118,15 @@ public class InterstitialAdScene : Behaviour
         if (isLoaded)
         {
             shownAd = interstitialAd;
-            interstitialAd?.Show();
             isLoaded = false;
+            try
+            {
+                interstitialAd?.Show();
+            }
+            catch (Exception ex)
+            {
+                Debug.LogWarning("Interstitial ad failed to show: " + ex.Message);
+            }
         }
         else
         {
@@ -99,9 +137,16 @@ public class InterstitialAdScene : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        ILowMemoryAdNetwork network = AdNetworks.LowMemory;
-        network.Initialize();
-        network.SetUrlPrefix(PlayerPrefs.GetString(UrlPrefixKey, ""));
+        try
+        {
+            ILowMemoryAdNetwork network = AdNetworks.LowMemory;
+            network.Initialize();
+            network.SetUrlPrefix(PlayerPrefs.GetString(UrlPrefixKey, ""));
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning("Low-memory ad network failed to start: " + ex.Message);
+        }
     }
 
     protected override void OnDestroy()

@@ -146,18 +146,26 @@ public class Native_AdsController : Behaviour
         }
 
         unifiedNativeAdLoaded = false;
-        newNativeAd?.Destroy();
-        newNativeAd = nativeAd;
-        INativeAd ad = newNativeAd!;
-
-        List<Texture2D> images = ad.GetTexture2DImages();
-        if (images.Count > 0)
+        try
         {
-            mainImage.texture = images[0];
-        }
+            newNativeAd?.Destroy();
+            newNativeAd = nativeAd;
+            INativeAd ad = newNativeAd!;
 
-        ad.RegisterCallToActionGameObject(nativePanel);
-        adChoice.texture = ad.GetAdChoicesLogoTexture();
+            List<Texture2D> images = ad.GetTexture2DImages();
+            if (images.Count > 0)
+            {
+                mainImage.texture = images[0];
+            }
+
+            ad.RegisterCallToActionGameObject(nativePanel);
+            adChoice.texture = ad.GetAdChoicesLogoTexture();
+        }
+        catch (Exception ex)
+        {
+            // Once per loaded ad, not every frame: the flag is already down.
+            Debug.LogWarning("Mirel: showing the native ad failed: " + ex.Message);
+        }
     }
 
     private sealed class RunState

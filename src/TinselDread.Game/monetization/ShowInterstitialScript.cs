@@ -26,7 +26,16 @@ public class ShowInterstitialScript : Behaviour
         }
 
         Debug.Log(LogPrefix + "SetUpInterstitial");
-        Subscribe(AdNetworks.Mediation);
+        try
+        {
+            Subscribe(AdNetworks.Mediation);
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning(LogPrefix + "SetUpInterstitial failed: " + ex.Message);
+            return;
+        }
+
         LoadInterstitialButtonClicked();
     }
 
@@ -38,13 +47,20 @@ public class ShowInterstitialScript : Behaviour
         }
 
         Debug.Log(LogPrefix + "LoadInterstitialButtonClicked");
-        IMediationSdk sdk = AdNetworks.Mediation;
-        if (sdk.IsInterstitialReady())
+        try
         {
-            return;
-        }
+            IMediationSdk sdk = AdNetworks.Mediation;
+            if (sdk.IsInterstitialReady())
+            {
+                return;
+            }
 
-        sdk.LoadInterstitial();
+            sdk.LoadInterstitial();
+        }
+        catch (Exception ex)
+        {
+            Debug.LogWarning(LogPrefix + "LoadInterstitial failed: " + ex.Message);
+        }
     }
 
     public void ShowInterstitialButtonClicked()
@@ -55,12 +71,23 @@ public class ShowInterstitialScript : Behaviour
         }
 
         Debug.Log(LogPrefix + "ShowInterstitialButtonClicked");
-        IMediationSdk sdk = AdNetworks.Mediation;
-        if (sdk.IsInterstitialReady())
+        bool ready;
+        try
         {
-            sdk.ShowInterstitial();
+            IMediationSdk sdk = AdNetworks.Mediation;
+            ready = sdk.IsInterstitialReady();
+            if (ready)
+            {
+                sdk.ShowInterstitial();
+            }
         }
-        else
+        catch (Exception ex)
+        {
+            Debug.LogWarning(LogPrefix + "ShowInterstitial failed: " + ex.Message);
+            return;
+        }
+
+        if (!ready)
         {
             Debug.Log(LogPrefix + "IsInterstitialReady - False");
             LoadInterstitialButtonClicked();

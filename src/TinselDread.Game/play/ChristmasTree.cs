@@ -23,7 +23,7 @@ public sealed class ChristmasTree : Behaviour
     {
         // The tree keeps what earlier completed levels put on it, never the decorations still to be earned.
         bool[] status = PersistableSO.Instance!.levelStatus!.LevelStatus;
-        for (int level = 1; level <= UIManager.SelectedLevel - 1; level++)
+        for (int level = 1; level <= UIManager.SelectedLevel - 1 && level < status.Length; level++)
         {
             if (status[level])
             {
@@ -36,8 +36,9 @@ public sealed class ChristmasTree : Behaviour
     {
         LevelManager manager = LevelManager.Instance!;
         int level = manager.LevelNumber;
-        if (other.gameObject.tag != "Player")
+        if (other.gameObject.tag != "Player" || manager.IsOver)
         {
+            // A play already failed or completed takes no delivery.
             return;
         }
 

@@ -58,6 +58,12 @@ public sealed class LevelManager : Behaviour
     private PlayerHealth? _playerHealth;
     private float _lineSpacing = 8f;
 
+    // Set once by the first of completion and failure: from then on the other can no longer happen.
+    private bool _over;
+
+    /// <summary>The play has been completed or failed; neither can happen again in this play.</summary>
+    public bool IsOver => _over;
+
     /// <summary>Whole minutes left, as refreshed by the countdown this frame.</summary>
     internal int LeftMinutes => Minutes;
 
@@ -142,11 +148,66 @@ public sealed class LevelManager : Behaviour
     /// <summary>The player was caught: the failure panel, a video ad and the failure report.</summary>
     private void OnPlayerDied(PlayerHealth health)
     {
+        if (_over)
+        {
+            return;
+        }
+
         AudioManager? audio = AudioManager.Instance;
         audio?.PlayEffect(audio.LevelFailed, 0.9f);
+        Fail();
+    }
+
+    /// <summary>The play is lost (time-out or death, whichever came first): it stops, and says so once.</summary>
+    private void Fail()
+    {
+        if (_over)
+        {
+            return;
+        }
+
+        _over = true;
+        StopTheHunt();
         LevelFailed?.SetActive(true);
         ShowAd(video: true);
         ReportFinished("Failed");
+    }
+
+    /// <summary>
+    /// Freezes what could still change the outcome: the player's movement and reach, the intruders, the voice lines
+    /// and the interstitial still due from a delivery.
+    /// </summary>
+    private void StopTheHunt()
+    {
+        CancelInvoke(nameof(ShowStaticAd));
+        CancelInvoke(nameof(SantaDialoge));
+        StopIntruders(FirstFloorAI);
+        StopIntruders(GroundFloorAI);
+        FirstPersonController[] controllers = FindObjectsOfType<FirstPersonController>(true);
+        for (int i = 0; i < controllers.Length; i++)
+        {
+            controllers[i].enabled = false;
+        }
+
+        InteractionRay[] reaches = FindObjectsOfType<InteractionRay>(true);
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            reaches[i].enabled = false;
+        }
+    }
+
+    private static void StopIntruders(GameObject? group)
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        IntruderAI[] intruders = group.GetComponentsInChildren<IntruderAI>(true);
+        for (int i = 0; i < intruders.Length; i++)
+        {
+            intruders[i].enabled = false;
+        }
     }
 
     public void ShowInfo(string message)
@@ -288,6 +349,11 @@ public sealed class LevelManager : Behaviour
 
     public void GameTimer()
     {
+        if (_over)
+        {
+            return;
+        }
+
         if (Totalime > 0f)
         {
             Totalime -= Time.deltaTime;
@@ -303,9 +369,7 @@ public sealed class LevelManager : Behaviour
         }
 
         isCalled = true;
-        ShowAd(video: true);
-        LevelFailed!.SetActive(true);
-        ReportFinished("Failed");
+        Fail();
     }
 
     public int GetLeftMinutes() => (int)MathF.Floor(Totalime / 60f);
@@ -321,6 +385,13 @@ public sealed class LevelManager : Behaviour
 
     public void StageComplete()
     {
+        if (_over)
+        {
+            return;
+        }
+
+        _over = true;
+        StopTheHunt();
         AudioManager? audio = AudioManager.Instance;
         audio?.PlayEffect(audio.LevelComplete, 0.9f);
         AnimatedCamera!.SetActive(true);
@@ -329,10 +400,10 @@ public sealed class LevelManager : Behaviour
             HideControls[i].SetActive(false);
         }
 
-        PersistableSO persister = PersistableSO.Instance!;
-        persister.levelStatus!.LevelStatus[UIManager.SelectedLevel] = true;
         try
         {
+            PersistableSO persister = PersistableSO.Instance!;
+            persister.levelStatus!.MarkComplete(UIManager.SelectedLevel);
             persister.WriteData();
         }
         catch (Exception ex)

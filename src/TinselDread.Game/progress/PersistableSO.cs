@@ -69,7 +69,13 @@ public class PersistableSO : Behaviour
             try
             {
                 string json = NrbfStringFile.Read(path);
+                bool[]? shippedStatus = (asset as GameData)?.LevelStatus?.Clone() as bool[];
                 JsonUtility.FromJsonOverwrite(json, asset);
+                if (asset is GameData status && shippedStatus is not null)
+                {
+                    // A status saved by an older or damaged build may be short or missing; every level must stay winnable.
+                    status.MendAfterRead(shippedStatus, path);
+                }
             }
             catch (Exception ex)
             {

@@ -94,7 +94,7 @@ public sealed class InterstitialAdSceneTests : AdServicesFixture
     }
 
     [Fact]
-    public void Asking_again_while_a_load_is_on_its_way_leaves_only_the_newest_ad_alive()
+    public void Asking_again_while_a_load_is_on_its_way_keeps_that_load()
     {
         StartServices(512);
         InterstitialAdScene provider = InterstitialAdScene.Instance!;
@@ -103,7 +103,8 @@ public sealed class InterstitialAdSceneTests : AdServicesFixture
         provider.ShowInterstitial();
         WaitForLoads();
 
-        Assert.True(LowMemory.Created[0].IsDisposed);
+        Assert.Single(LowMemory.Created);
+        Assert.False(LowMemory.Created[0].IsDisposed);
         Assert.Equal(1, LinesStartingWith("Interstitial ad loaded."));
         provider.ShowInterstitial();
         Host.Step();

@@ -18,6 +18,7 @@ internal sealed class HuntFixture : IDisposable
     public ChristmasTree Tree = null!;
     public GameObject Player = null!;
     public Collider PlayerCollider = null!;
+    public PlayerHealth Health = null!;
     public Collider Stranger = null!;
     public GameObject[][] Items = new GameObject[6][];
     public PersistableSO Persister = null!;
@@ -28,9 +29,14 @@ internal sealed class HuntFixture : IDisposable
     private readonly TemporaryDataPath _data;
     private readonly RecordingLogSink _log = new();
 
-    public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false)
+    public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false, string? storedStatusJson = null)
     {
         _data = new TemporaryDataPath();
+        if (storedStatusJson is not null)
+        {
+            NrbfStringFile.Write(Path.Combine(_data.Directory, "Progress_0.pso"), storedStatusJson);
+        }
+
         Ads = new Ads(_log);
         Host = GameLaunch.Start(new LaunchOptions
         {
@@ -158,6 +164,7 @@ internal sealed class HuntFixture : IDisposable
 
         Player = new GameObject("Player") { tag = "Player" };
         PlayerCollider = Player.AddComponent<BoxCollider>();
+        Health = Player.AddComponent<PlayerHealth>();
         var stranger = new GameObject("Cat") { tag = "Untagged" };
         Stranger = stranger.AddComponent<BoxCollider>();
 

@@ -120,7 +120,7 @@ public sealed class LevelManagerTests
     }
 
     [Fact]
-    public void Completing_twice_repeats_the_completion_but_asks_for_one_video_ad()
+    public void Entering_the_tree_again_after_completion_changes_nothing_and_reports_once()
     {
         using var f = new HuntFixture(selectedLevel: 1);
         int adsAtStart = f.Ads.Requests;
@@ -128,14 +128,14 @@ public sealed class LevelManagerTests
         Assert.True(f.Manager.LevelComplete);
         f.EnterTree();
         Assert.True(f.Tree.Star!.activeSelf);
+        Assert.True(f.Manager.IsOver);
         f.Manager.AnimatedCamera!.SetActive(false);
         f.EnterTree();
-        Assert.True(f.Manager.AnimatedCamera.activeSelf);
+        Assert.False(f.Manager.AnimatedCamera.activeSelf);
         f.Host.RunFor(5.05f);
-        // The first panel froze the clock; the second delayed panel waits on scaled time and runs once it thaws.
         Time.timeScale = 1f;
-        f.Host.RunFor(0.2f);
-        Assert.Equal(["LevelSelection/Level1/Complete", "LevelSelection/Level1/Complete"], f.Ads.Events);
+        f.Host.RunFor(6f);
+        Assert.Equal(["LevelSelection/Level1/Complete"], f.Ads.Events);
         Assert.Equal(adsAtStart + 1, f.Ads.Requests);
     }
 

@@ -97,18 +97,28 @@ public sealed class PersistableSOTests : IDisposable
         Assert.Same(data, ProgressContent.GameData);
     }
 
-    [Theory]
-    [InlineData(new[] { true, false, true })]
-    [InlineData(new[] { true, true, true, true, true, true, true, true, false, true })]
-    [InlineData(new bool[0])]
-    public void A_stored_array_of_another_length_replaces_the_shipped_one(bool[] stored)
+    public static TheoryData<string, bool[]> StoredStatusArrays => new()
     {
-        string json = "{\"LevelStatus\":[" + string.Join(",", stored.Select(b => b ? "true" : "false")) + "]}";
-        File.WriteAllBytes(ProgressFile, Stream(json));
+        // Shorter arrays are padded with false to the seven shipped levels; longer ones keep their extra entries.
+        { "[true,false,true]", [true, false, true, false, false, false, false] },
+        { "[true,true,true,true,true,true,true,true,false,true]", [true, true, true, true, true, true, true, true, false, true] },
+        { "[]", [false, false, false, false, false, false, false] },
+        { "[true]", [true, false, false, false, false, false, false] },
+        { "null", [false, false, false, false, false, false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredStatusArrays))]
+    public void A_stored_array_of_another_length_is_mended_to_the_shipped_length_without_a_write(string stored, bool[] expected)
+    {
+        byte[] file = Stream("{\"LevelStatus\":" + stored + "}");
+        File.WriteAllBytes(ProgressFile, file);
 
         PersistableSO persister = StartGame();
 
-        Assert.Equal(stored, persister.levelStatus!.LevelStatus);
+        Assert.Equal(expected, persister.levelStatus!.LevelStatus);
+        Assert.Equal(file, File.ReadAllBytes(ProgressFile));
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -124,7 +134,7 @@ public sealed class PersistableSOTests : IDisposable
         });
         _host.Step();
 
-        Assert.Equal([true], PersistableSO.Instance!.levelStatus!.LevelStatus);
+        Assert.Equal([true, false, false, false, false, false, false], PersistableSO.Instance!.levelStatus!.LevelStatus);
         Assert.Equal([false, false], ((GameData)PersistableSO.Instance.objectsToPersist[1]!).LevelStatus);
         Assert.Empty(_log.Errors);
     }
