@@ -4,7 +4,11 @@ using TinselDread.Engine;
 
 namespace TinselDread.Bench;
 
-/// <summary>One steady-state frame: 2,000 updating behaviours, 200 pending delayed calls, 200 running routines.</summary>
+/// <summary>
+/// One steady-state frame: 2,000 updating behaviours, 200 pending delayed calls, 200 running routines. With
+/// <see cref="PerThreadHosts"/> the running world is found through a thread-static, as in the test runs; each case
+/// runs in its own process, so the switch is set before the engine first looks.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
 {
@@ -13,9 +17,13 @@ public class FrameBenchmark
     [Params(2000)]
     public int Behaviours { get; set; }
 
+    [Params(false, true)]
+    public bool PerThreadHosts { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
+        AppContext.SetSwitch(EngineHost.PerThreadHostsSwitch, PerThreadHosts);
         _host = new EngineHost(seed: 1);
         _host.LoadFixture(() =>
         {

@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--memory-mb", "-5")]
     [InlineData("--ads", "sometimes")]
+    [InlineData("--platform", "ios")]
     [InlineData("--script", "/no/such/script.json")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "out.png")]
@@ -71,7 +72,7 @@ public class CommandLineTests
 
         Assert.Null(o);
         Assert.Equal(0, exitCode);
-        foreach (string name in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--fixed-dt", "--seed", "--headless", "--memory-mb", "--os", "--ads", "--script", "--width", "--height", "--fullscreen" })
+        foreach (string name in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--fixed-dt", "--seed", "--headless", "--memory-mb", "--os", "--platform", "--ads", "--script", "--width", "--height", "--fullscreen" })
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }
@@ -83,7 +84,7 @@ public class CommandLineTests
         string[] args =
         [
             "--scene", "Gameplay", "--level", "3", "--autoplay", "--fixed-dt", "0.02", "--seed", "7",
-            "--memory-mb", "512", "--os", "Android OS 8.1.0", "--ads", "off", "--headless",
+            "--memory-mb", "512", "--os", "Android OS 8.1.0", "--ads", "off", "--headless", "--platform", "android",
         ];
         DesktopOptions o = DesktopCommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out _)!;
 
@@ -92,6 +93,8 @@ public class CommandLineTests
         Assert.Equal("/tmp/td/data", launch.DataDir);
         Assert.Equal((7, 0.02f, true, 512, "Android OS 8.1.0"), (launch.Seed, launch.FrameDelta, launch.AdsOff, launch.MemoryMb, launch.OperatingSystem));
         Assert.Equal(("Gameplay", 3, true), (launch.StartScene, launch.Level, launch.Autoplay));
+        Assert.Equal(RuntimePlatform.Android, launch.Platform);
+        Assert.Null(DesktopLaunch.Describe(DesktopCommandLine.Parse(["--platform", "desktop"], TextWriter.Null, TextWriter.Null, out _)!, "/tmp/td/data", new DesktopScenes()).Platform);
 
         // The loop opens its window before the first scene; the dev room is in the build list after the game's scenes.
         Assert.False(launch.LoadStartScene);

@@ -113,7 +113,7 @@ public sealed class SettingsFileTests : IDisposable
         DesktopSettings s = SettingsFile.Load(path);
 
         Assert.Equal((scale, auto), (s.RenderScale, s.AutoRenderScale));
-        Assert.Equal(logged ? 1 : 0, _log.Entries.Count(e => e.Message.Contains("renderScale", StringComparison.Ordinal)));
+        Assert.Equal(logged ? 1 : 0, _log.Entries.Count(e => e.Message.Contains("renderScale", StringComparison.Ordinal) && e.Message.Contains(path, StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class SettingsFileTests : IDisposable
         DesktopSettings back = SettingsFile.Load(path);
 
         Assert.Equal((scale, auto), (back.RenderScale, back.AutoRenderScale));
-        Assert.Empty(_log.Entries);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains(path, StringComparison.Ordinal));
     }
 
     public static TheoryData<string, float, float> Ranges => new()

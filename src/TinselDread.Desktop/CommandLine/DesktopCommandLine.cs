@@ -22,6 +22,7 @@ internal static class DesktopCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the same game loop with no window and no audio device." };
         var memoryMb = new Option<int?>("--memory-mb") { Description = "Report N MB of system memory to the game.", HelpName = "N", CustomParser = r => ParseInt(r, "--memory-mb", 1, int.MaxValue) };
         var os = new Option<string?>("--os") { Description = "Report TEXT as the operating system to the game.", HelpName = "TEXT" };
+        var platform = new Option<string?>("--platform") { Description = "Report the platform to the game: 'android' shows the native-ad panel and the Android store links; 'desktop' (default) does not.", HelpName = "desktop|android" };
         var ads = new Option<string?>("--ads") { Description = "'off' keeps every ad call and log line but draws no ad and fills every load at once.", HelpName = "on|off" };
         var script = new Option<string?>("--script") { Description = "Play a JSON list of timed input actions, like a player would.", HelpName = "FILE" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
@@ -47,6 +48,14 @@ internal static class DesktopCommandLine
                 r.AddError($"--ads: '{value}' is neither 'on' nor 'off'.");
             }
         });
+        platform.Validators.Add(r =>
+        {
+            string? value = r.GetValueOrDefault<string?>();
+            if (value is not (null or "desktop" or "android"))
+            {
+                r.AddError($"--platform: '{value}' is neither 'desktop' nor 'android'.");
+            }
+        });
         dataDir.Validators.Add(r => RequireText(r, r.GetValueOrDefault<string?>(), "--data-dir"));
         script.Validators.Add(r =>
         {
@@ -59,7 +68,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
         {
-            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, ads, script, width, height, fullscreen, monkey, level, autoplay,
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, platform, ads, script, width, height, fullscreen, monkey, level, autoplay,
         };
 
         root.Validators.Add(r =>
@@ -123,6 +132,7 @@ internal static class DesktopCommandLine
             Seed = result.GetValue(seed),
             MemoryMb = result.GetValue(memoryMb),
             OperatingSystem = result.GetValue(os),
+            Android = result.GetValue(platform) == "android",
             AdsOff = result.GetValue(ads) == "off",
             ScriptPath = result.GetValue(script),
             Width = result.GetValue(width),

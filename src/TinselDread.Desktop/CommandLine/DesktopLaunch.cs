@@ -16,6 +16,7 @@ internal static class DesktopLaunch
         AdsOff = options.AdsOff,
         MemoryMb = options.MemoryMb,
         OperatingSystem = options.OperatingSystem,
+        Platform = options.Android ? RuntimePlatform.Android : null,
         Scenes = scenes.All,
         StartScene = options.Scene ?? scenes.StartScene,
 

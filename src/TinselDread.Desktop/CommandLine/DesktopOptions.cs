@@ -21,6 +21,9 @@ internal sealed record DesktopOptions
 
     public string? OperatingSystem { get; init; }
 
+    /// <summary>"--platform android": the game is told it runs on Android, so its Android-only paths show.</summary>
+    public bool Android { get; init; }
+
     /// <summary>"--ads off": ads keep their calls and logs but draw nothing and fill at once.</summary>
     public bool AdsOff { get; init; }
 

@@ -123,7 +123,7 @@ internal sealed class DesktopGame
         input.IsOverUi = FrameRenderer.IsOverUi;
 
         // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
-        input.CanCaptureCursor = static () => GameObject.FindWithTag("Player") is not null;
+        input.CanCaptureCursor = static () => !Input.isCaptured && GameObject.FindWithTag("Player") is not null;
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
         var focus = new FocusWatcher();
@@ -142,6 +142,12 @@ internal sealed class DesktopGame
             if (focus.Observe(window.IsFocused, host))
             {
                 input.OnFocusLost();
+            }
+
+            // A card that took the input (a full-screen ad) needs the pointer for its close button.
+            if (Input.isCaptured && input.CursorCaptured)
+            {
+                input.SetCursorCaptured(false);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -230,6 +230,7 @@ internal sealed class DesktopInputSource : IInputSource
 
         GamepadControl pad = _state.GamepadButtons;
         Press(frame, pad, GamepadControl.East, GameInputs.Interact);
+        Press(frame, pad, GamepadControl.East, GameInputs.Back);
         Press(frame, pad, GamepadControl.LeftThumb, GameInputs.Run);
         Press(frame, pad, GamepadControl.Select, GameInputs.Flashlight);
 

@@ -11,7 +11,7 @@ internal sealed class SoakReport
     /// <summary>Growth below this many bytes passes whatever the fraction: on a tiny heap 10 % is noise from other threads.</summary>
     public const long MemoryGrowthFloor = 1 << 20;
 
-    /// <summary>A scene's mean frame cost over the last tenth of its frames may be this many times its first tenth's (plus <see cref="CreepSlackMicros"/>).</summary>
+    /// <summary>A scene's median frame cost over the last tenth of its frames may be this many times its first tenth's (plus <see cref="CreepSlackMicros"/>).</summary>
     public const double CreepLimit = 1.5;
 
     /// <summary>Absolute slack, so microsecond-scale frames are not judged on timer noise.</summary>
@@ -134,8 +134,9 @@ internal sealed class SoakReport
     }
 
     /// <summary>
-    /// For each scene, the mean frame µs of the first and the last tenth of the frames spent in it, so a scene that
-    /// is only visited late is still compared with itself.
+    /// For each scene, the median frame µs of the first and the last tenth of the frames spent in it, so a scene that
+    /// is only visited late is still compared with itself. Medians, because one stalled frame (a collection, the
+    /// machine busy elsewhere) moves a tenth's mean by tens of µs without any frame having grown slower.
     /// </summary>
     public IReadOnlyList<SceneCost> CostByScene()
     {
@@ -152,12 +153,19 @@ internal sealed class SoakReport
             }
 
             int tenth = frames.Count / 10;
-            double first = tenth == 0 ? 0 : frames.Take(tenth).Average(f => (double)f);
-            double last = tenth == 0 ? 0 : frames.Skip(frames.Count - tenth).Average(f => (double)f);
+            double first = tenth == 0 ? 0 : Median(frames.GetRange(0, tenth));
+            double last = tenth == 0 ? 0 : Median(frames.GetRange(frames.Count - tenth, tenth));
             list.Add(new SceneCost(SceneNames[s], first, tenth, last, tenth));
         }
 
         return list;
+    }
+
+    private static double Median(List<float> frames)
+    {
+        frames.Sort();
+        int mid = frames.Count / 2;
+        return frames.Count % 2 == 1 ? frames[mid] : (frames[mid - 1] + (double)frames[mid]) / 2;
     }
 
     public string Summary(string? logFile)
@@ -210,7 +218,7 @@ internal sealed class SoakReport
         w.WriteLine($"  frame cost: first 10 % {first:F1} µs, last 10 % {last:F1} µs (×{Ratio(last, first):F2}); {AllocatedBytesPerFrame:F0} B allocated per frame");
         foreach (SceneCost c in CostByScene())
         {
-            w.WriteLine($"    {c.Scene}: first tenth of its frames {c.First:F1} µs, last tenth {c.Last:F1} µs ({c.FirstFrames} frames each)");
+            w.WriteLine($"    {c.Scene}: first tenth of its frames {c.First:F1} µs, last tenth {c.Last:F1} µs (medians of {c.FirstFrames} frames each)");
         }
 
         if (Escaped is not null)

@@ -213,14 +213,14 @@ public sealed class GameObject : Object
         MessageDispatcher.Send(this, methodName, value, options, MessageReach.Downwards);
 
     /// <summary>The first active object with that name, or null.</summary>
-    public static GameObject? Find(string name) => World.Current.FindByName(name);
+    public static GameObject? Find(string name) => World.Current.Objects.FindByName(name);
 
     /// <summary>The first active object with that tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => World.Current.FindByTag(tag);
+    public static GameObject? FindWithTag(string tag) => World.Current.Objects.FindByTag(tag);
 
-    public static GameObject? FindGameObjectWithTag(string tag) => World.Current.FindByTag(tag);
+    public static GameObject? FindGameObjectWithTag(string tag) => World.Current.Objects.FindByTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllByTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.Objects.FindAllByTag(tag);
 
     private static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> result) where T : class
     {

@@ -79,12 +79,12 @@ public abstract class Object
         World.Current.Instantiate(original, position, rotation, parent, true);
 
     /// <summary>The first component of type T on an active object, or null.</summary>
-    public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>(false);
+    public static T? FindObjectOfType<T>() where T : class => World.Current.Objects.FindObjectOfType<T>(false);
 
-    public static T? FindObjectOfType<T>(bool includeInactive) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
+    public static T? FindObjectOfType<T>(bool includeInactive) where T : class => World.Current.Objects.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Every component of type T on active objects.</summary>
-    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>(false);
+    public static T[] FindObjectsOfType<T>() where T : class => World.Current.Objects.FindObjectsOfType<T>(false);
 
-    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
+    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class => World.Current.Objects.FindObjectsOfType<T>(includeInactive);
 }

@@ -28,6 +28,27 @@ public static class Time
 
     public static int frameCount => World.Current.Clock.FrameCount;
 
+    /// <summary>True while something holds the scene time (see <see cref="HoldSceneTime"/>).</summary>
+    public static bool sceneTimeHeld => World.Current.Clock.Held;
+
+    /// <summary>
+    /// Stops scaled time for the whole world from the next frame on, as a time scale of 0 would, without touching
+    /// <see cref="timeScale"/>: whatever covers the world (a full-screen card) can suspend it and later give it back
+    /// exactly as it was. Unscaled time goes on. Each holder lets go with <see cref="ReleaseSceneTime"/>.
+    /// </summary>
+    public static void HoldSceneTime(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        World.Current.Clock.Hold(holder);
+    }
+
+    /// <summary>Lets go of a hold; scaled time runs again once no holder is left.</summary>
+    public static void ReleaseSceneTime(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        World.Current.Clock.Release(holder);
+    }
+
     /// <summary>0 freezes scaled time, delayed calls and scaled waits; Update still runs.</summary>
     public static float timeScale
     {

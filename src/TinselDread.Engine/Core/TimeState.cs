@@ -11,6 +11,15 @@ internal sealed class TimeState
     public double Realtime;
     public int FrameCount;
 
+    // Whoever holds the scene time (an overlay covering the world); scaled time stands still while any does.
+    private readonly HashSet<object> _holders = new(ReferenceEqualityComparer.Instance);
+
+    public bool Held => _holders.Count > 0;
+
+    public void Hold(object holder) => _holders.Add(holder);
+
+    public void Release(object holder) => _holders.Remove(holder);
+
     public void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta))
@@ -20,7 +29,7 @@ internal sealed class TimeState
 
         FrameCount++;
         UnscaledDeltaTime = realDelta;
-        DeltaTime = MathF.Min(realDelta, Engine.Time.MaximumDeltaTime) * TimeScale;
+        DeltaTime = Held ? 0f : MathF.Min(realDelta, Engine.Time.MaximumDeltaTime) * TimeScale;
         Time += DeltaTime;
         UnscaledTime += realDelta;
         Realtime += realDelta;

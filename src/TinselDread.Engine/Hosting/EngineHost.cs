@@ -3,14 +3,19 @@ namespace TinselDread.Engine;
 /// <summary>
 /// Owns the running world and its one frame loop, <see cref="Step(float)"/>. Tests, benchmarks, replays and the
 /// desktop window all drive the game through it. Everything a run changes lives in the host's world, so a new host
-/// starts clean; creating one replaces any earlier host on the same thread, and hosts on other threads run apart.
+/// starts clean; creating one replaces the running host. With <see cref="PerThreadHostsSwitch"/> on, each thread
+/// has a running host of its own, so hosts on different threads run apart.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     public const float DefaultDelta = 1f / 60f;
 
-    [ThreadStatic]
-    private static EngineHost? _current;
+    /// <summary>
+    /// The runtime option that gives each thread its own running host (set it with <see cref="AppContext.SetSwitch"/>
+    /// before the engine first runs, or in the runtime config). Test assemblies turn it on to run test classes in
+    /// parallel; a game leaves it off and its one host serves the whole process.
+    /// </summary>
+    public const string PerThreadHostsSwitch = "TinselDread.Engine.PerThreadHosts";
 
     private readonly World _world;
     private bool _disposed;
@@ -27,6 +32,7 @@ public sealed class EngineHost : IDisposable
         Current?.Dispose();
         _world = new World(options);
         _world.RandomState.InitState(options.Seed);
+        _world.Host = this;
         World.MakeCurrent(_world);
         _world.AddSystem(new InputSystem(_world.InputState));
         _world.AddSystem(new PhysicsWorld());
@@ -34,11 +40,10 @@ public sealed class EngineHost : IDisposable
         _world.AddSystem(new GuiSystem());
         _world.AddSystem(new AnimationSystem());
         _world.AddSystem(new AudioSystem());
-        _current = this;
     }
 
-    /// <summary>The host whose world is running on this thread, if any.</summary>
-    public static EngineHost? Current => _current;
+    /// <summary>The host whose world is running (on this thread, when hosts are per thread), if any.</summary>
+    public static EngineHost? Current => World.CurrentOrNull?.Host;
 
     /// <summary>
     /// Makes this host current on the calling thread as well, for a run handed to a helper thread while the first
@@ -48,7 +53,6 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         World.MakeCurrent(_world);
-        _current = this;
     }
 
     /// <summary>Set by <see cref="RequestQuit"/>; the host's loop ends when it sees it.</summary>
@@ -59,7 +63,7 @@ public sealed class EngineHost : IDisposable
     public int FrameCount => _world.Clock.FrameCount;
 
     /// <summary>Number of live scene objects (for leak checks).</summary>
-    public int LiveObjectCount => _world.LiveObjectCount;
+    public int LiveObjectCount => _world.Objects.LiveCount;
 
     public int PendingDelayedCalls => _world.Invokes.PendingCount;
 
@@ -164,7 +168,7 @@ public sealed class EngineHost : IDisposable
     public void RemoveLogSink(ILogSink sink) => _world.RemoveLogSink(sink);
 
     /// <summary>Every live scene object, in creation order.</summary>
-    public IReadOnlyList<GameObject> AllObjects() => _world.AllObjects();
+    public IReadOnlyList<GameObject> AllObjects() => _world.Objects.All();
 
     public void Dispose()
     {
@@ -175,9 +179,6 @@ public sealed class EngineHost : IDisposable
 
         _disposed = true;
         _world.TearDown();
-        if (ReferenceEquals(_current, this))
-        {
-            _current = null;
-        }
+        _world.Host = null;
     }
 }

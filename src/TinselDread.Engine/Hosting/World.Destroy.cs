@@ -1,6 +1,6 @@
 namespace TinselDread.Engine;
 
-/// <summary>Deferred and delayed destruction, and keeping objects across scene loads.</summary>
+/// <summary>Deferred and delayed destruction, keeping objects across scene loads, and tearing the whole world down.</summary>
 internal sealed partial class World
 {
     private readonly List<Object> _destroyQueue = new();
@@ -168,7 +168,7 @@ internal sealed partial class World
         }
 
         go.IsDestroyed = true;
-        Unregister(go);
+        Objects.Remove(go);
     }
 
     private void DestroyComponent(Component c)
@@ -199,5 +199,37 @@ internal sealed partial class World
         c.IsDestroyed = true;
         go?.Components.Remove(c);
         c.OnRemoved();
+    }
+
+    /// <summary>Destroys everything and drops all pending work (a host shutting down or a new host starting).</summary>
+    public void TearDown()
+    {
+        UnloadingHandle = -1;
+        foreach (GameObject go in Objects.All())
+        {
+            if (go.transform.parent is null && !go.IsDestroyed)
+            {
+                DestroyNow(go);
+            }
+        }
+
+        UnloadingHandle = 0;
+
+        Routines.Clear();
+        Invokes.Clear();
+        _update.Clear();
+        _lateUpdate.Clear();
+        _gui.Clear();
+        _pendingStart.Clear();
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+        _asyncLoads.Clear();
+        _pendingLoad = null;
+        foreach (IFrameSystem system in _systems)
+        {
+            system.Reset();
+        }
+
+        Objects.Compact();
     }
 }

@@ -38,7 +38,7 @@ internal sealed partial class World
         ProcessDestroys();
         ProcessSceneLoads();
         RunSystems(FramePhase.EndOfFrame);
-        CompactObjects();
+        Objects.Compact();
     }
 
     /// <summary>
@@ -83,37 +83,5 @@ internal sealed partial class World
                 Debug.Write(LogType.Exception, $"{systems[i].GetType().Name} failed in {phase}: {ex}");
             }
         }
-    }
-
-    /// <summary>Destroys everything and drops all pending work (a host shutting down or a new host starting).</summary>
-    public void TearDown()
-    {
-        UnloadingHandle = -1;
-        foreach (GameObject go in AllObjects())
-        {
-            if (go.transform.parent is null && !go.IsDestroyed)
-            {
-                DestroyNow(go);
-            }
-        }
-
-        UnloadingHandle = 0;
-
-        Routines.Clear();
-        Invokes.Clear();
-        _update.Clear();
-        _lateUpdate.Clear();
-        _gui.Clear();
-        _pendingStart.Clear();
-        _destroyQueue.Clear();
-        _delayedDestroys.Clear();
-        _asyncLoads.Clear();
-        _pendingLoad = null;
-        foreach (IFrameSystem system in _systems)
-        {
-            system.Reset();
-        }
-
-        CompactObjects();
     }
 }

@@ -342,7 +342,7 @@ internal sealed partial class World
 
     private void ForEachRunning(Action<Behaviour> call, string where)
     {
-        foreach (GameObject go in AllObjects())
+        foreach (GameObject go in Objects.All())
         {
             foreach (Component c in go.Components.ToArray())
             {

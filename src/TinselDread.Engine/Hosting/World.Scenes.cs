@@ -82,7 +82,7 @@ internal sealed partial class World
         UnloadingHandle = ActiveScene.Handle;
         try
         {
-            foreach (GameObject go in AllObjects())
+            foreach (GameObject go in Objects.All())
             {
                 if (go.transform.parent is null && !go.KeptAcrossLoads && !go.IsDestroyed)
                 {
@@ -117,7 +117,7 @@ internal sealed partial class World
 
         // Every Awake/OnEnable of the scene runs now; every Start runs before the next Update.
         int handle = ActiveScene.Handle;
-        foreach (GameObject go in AllObjects())
+        foreach (GameObject go in Objects.All())
         {
             if ((go.SceneHandle == handle || _keptWhileBuilding.Contains(go)) && go.transform.parent is null && go.activeSelf)
             {
@@ -127,7 +127,7 @@ internal sealed partial class World
 
         _keptWhileBuilding.Clear();
 
-        CompactObjects();
+        Objects.Compact();
         SceneLoaded?.Invoke(ActiveScene);
     }
 

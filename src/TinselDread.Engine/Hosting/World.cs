@@ -1,21 +1,15 @@
-using System.Runtime.CompilerServices;
-
 namespace TinselDread.Engine;
 
 /// <summary>
 /// The running world: every live object, the per-phase behaviour lists, delayed calls, routines, scenes and
-/// systems, and the state behind the static scripting API. One world is current per thread (the scripting API is
-/// static); a new <see cref="EngineHost"/> replaces it on its thread, so hosts on different threads never meet.
+/// systems, and the state behind the static scripting API. Each job has its own file: the objects
+/// (<see cref="ObjectRegistry"/>), waking, enabling and starting them (World.Lifecycle.cs), scene loads
+/// (World.Scenes.cs), destruction and tear-down (World.Destroy.cs), copies (World.Instantiate.cs), the frame
+/// (World.Frame.cs), the static API's state (World.RunState.cs) and which world is running (World.Current.cs).
 /// </summary>
 internal sealed partial class World
 {
-    [ThreadStatic]
-    private static World? _current;
-
     private readonly List<IFrameSystem> _systems = new();
-    private GameObject?[] _objects = new GameObject?[256];
-    private int _objectCount;
-    private int _objectHoles;
 
     public World(EngineHostOptions? options = null)
     {
@@ -30,12 +24,8 @@ internal sealed partial class World
         _loadedScenes.Add(ActiveScene.Handle);
     }
 
-    /// <summary>This thread's world; a thread without a host gets one of its own on first use.</summary>
-    /// <remarks>Read by every static API call, so the common path stays small enough to inline.</remarks>
-    public static World Current => _current ?? CreateForThread();
-
-    /// <summary>This thread's world if it has one (for callers that must not create one, like the log).</summary>
-    public static World? CurrentOrNull => _current;
+    /// <summary>Every live scene object.</summary>
+    public ObjectRegistry Objects { get; } = new();
 
     public SceneRegistry Scenes { get; } = new();
 
@@ -47,13 +37,6 @@ internal sealed partial class World
     public int TemplateDepth { get; set; }
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
-
-    internal int LiveObjectCount => _objectCount - _objectHoles;
-
-    public static void MakeCurrent(World world) => _current = world;
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static World CreateForThread() => _current = new World();
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
@@ -90,6 +73,7 @@ internal sealed partial class World
         Debug.Write(LogType.Exception, $"{ex.GetType().Name}: {ex.Message}{ownerText}\n{ex.StackTrace}");
     }
 
+    /// <summary>A new object joins the scene being built (or the active one), or its template while one is being made.</summary>
     public void Register(GameObject go)
     {
         if (TemplateDepth > 0)
@@ -100,155 +84,11 @@ internal sealed partial class World
         }
 
         go.SceneHandle = _buildingHandle != 0 ? _buildingHandle : ActiveScene.Handle;
-        if (_objectCount == _objects.Length)
-        {
-            Array.Resize(ref _objects, _objects.Length * 2);
-        }
-
-        go.RegistryIndex = _objectCount;
-        _objects[_objectCount++] = go;
+        Objects.Add(go);
         go.activeInHierarchy = true;
         if (_wakeSuppression == 0)
         {
             go.EverActive = true;
         }
-    }
-
-    private void Unregister(GameObject go)
-    {
-        if (go.RegistryIndex < 0)
-        {
-            return;
-        }
-
-        _objects[go.RegistryIndex] = null;
-        go.RegistryIndex = -1;
-        _objectHoles++;
-    }
-
-    private void CompactObjects()
-    {
-        if (_objectHoles == 0)
-        {
-            return;
-        }
-
-        int write = 0;
-        for (int read = 0; read < _objectCount; read++)
-        {
-            GameObject? go = _objects[read];
-            if (go is null)
-            {
-                continue;
-            }
-
-            go.RegistryIndex = write;
-            _objects[write++] = go;
-        }
-
-        Array.Clear(_objects, write, _objectCount - write);
-        _objectCount = write;
-        _objectHoles = 0;
-    }
-
-    public GameObject? FindByName(string name)
-    {
-        for (int i = 0; i < _objectCount; i++)
-        {
-            GameObject? go = _objects[i];
-            if (go is not null && !go.IsDestroyed && go.activeInHierarchy && go.name == name)
-            {
-                return go;
-            }
-        }
-
-        return null;
-    }
-
-    public GameObject? FindByTag(string tag)
-    {
-        for (int i = 0; i < _objectCount; i++)
-        {
-            GameObject? go = _objects[i];
-            if (go is not null && !go.IsDestroyed && go.activeInHierarchy && go.CompareTag(tag))
-            {
-                return go;
-            }
-        }
-
-        return null;
-    }
-
-    public GameObject[] FindAllByTag(string tag)
-    {
-        var result = new List<GameObject>();
-        for (int i = 0; i < _objectCount; i++)
-        {
-            GameObject? go = _objects[i];
-            if (go is not null && !go.IsDestroyed && go.activeInHierarchy && go.CompareTag(tag))
-            {
-                result.Add(go);
-            }
-        }
-
-        return result.ToArray();
-    }
-
-    public T? FindObjectOfType<T>(bool includeInactive) where T : class
-    {
-        for (int i = 0; i < _objectCount; i++)
-        {
-            GameObject? go = _objects[i];
-            if (go is null || go.IsDestroyed || !includeInactive && !go.activeInHierarchy)
-            {
-                continue;
-            }
-
-            T? found = go.GetComponent<T>();
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    public T[] FindObjectsOfType<T>(bool includeInactive) where T : class
-    {
-        var result = new List<T>();
-        for (int i = 0; i < _objectCount; i++)
-        {
-            GameObject? go = _objects[i];
-            if (go is null || go.IsDestroyed || !includeInactive && !go.activeInHierarchy)
-            {
-                continue;
-            }
-
-            foreach (Component c in go.Components)
-            {
-                if (c is T match && !c.IsDestroyed)
-                {
-                    result.Add(match);
-                }
-            }
-        }
-
-        return result.ToArray();
-    }
-
-    /// <summary>Every live scene object, in creation order (a copy; for tools and tests).</summary>
-    public List<GameObject> AllObjects()
-    {
-        var result = new List<GameObject>(LiveObjectCount);
-        for (int i = 0; i < _objectCount; i++)
-        {
-            if (_objects[i] is { IsDestroyed: false } go)
-            {
-                result.Add(go);
-            }
-        }
-
-        return result;
     }
 }

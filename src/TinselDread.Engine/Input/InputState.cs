@@ -37,6 +37,23 @@ internal sealed class InputState
         _frame = new InputFrame(this);
     }
 
+    // Whoever took the input for itself (an overlay); the world beneath hears nothing while any does.
+    private readonly HashSet<object> _captors = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Input is taken by an overlay. Set at once by a capture; cleared only when a frame begins with no captor
+    /// left, so the key that closed the overlay does not also reach the world in the same frame.
+    /// </summary>
+    public bool Captured { get; private set; }
+
+    public void Capture(object captor)
+    {
+        _captors.Add(captor);
+        Captured = true;
+    }
+
+    public void Release(object captor) => _captors.Remove(captor);
+
     public Vector2 MousePosition { get; private set; }
 
     public Vector2 MouseDelta { get; private set; }
@@ -77,6 +94,8 @@ internal sealed class InputState
     /// <summary>Rolls the frame: last frame's state becomes "before", then every source reports anew.</summary>
     public void BeginFrame()
     {
+        Captured = _captors.Count > 0;
+
         foreach (AxisState a in _axes.Values)
         {
             a.Value = 0f;
@@ -127,6 +146,8 @@ internal sealed class InputState
         MousePosition = Vector2.Zero;
         MouseDelta = Vector2.Zero;
         AnyKey = false;
+        _captors.Clear();
+        Captured = false;
     }
 
     public void ReportAxis(string name, float value)

@@ -60,7 +60,7 @@ public sealed class UiSystem : IFrameSystem
         }
 
         _layout.Collect();
-        _pointer.Route(Input.mousePosition, Input.GetMouseButton(0));
+        _pointer.Route(Input.mousePosition, OverlayInput.GetMouseButton(0));
         IsPointerOverUI = _layout.TopmostIndex(Input.mousePosition) >= 0;
 
         // Polled here rather than among Input's sources so the controls answer for this frame's pointer.

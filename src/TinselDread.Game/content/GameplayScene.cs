@@ -123,6 +123,9 @@ public static class GameplayScene
 
         var ads = new GameObject("Ads");
         ads.AddComponent<AdsManager>();
+
+        // The app's pause and resume reach the mediation network during a hunt too.
+        ads.AddComponent<MyAppStart>();
         ads.AddComponent<ShowInterstitialScript>();
         ads.AddComponent<InterstitialAdScene>();
         ProgressContent.CreatePersister();

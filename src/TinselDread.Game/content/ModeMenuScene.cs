@@ -171,6 +171,9 @@ public static class ModeMenuScene
         menu.SoundONobj = panel.Add(new UiButton { Name = "SoundOn", Anchor = Anchor.TopRight, Position = new Vector2(-110f, -40f), Size = new Vector2(190f, 50f), Caption = "SOUND: ON", Look = ButtonLook.Ash, OnClick = menu.SoundON }).gameObject;
         menu.SoundOffobj = panel.Add(new UiButton { Name = "SoundOff", Anchor = Anchor.TopRight, Position = new Vector2(-110f, -40f), Size = new Vector2(190f, 50f), Caption = "SOUND: OFF", Look = ButtonLook.Ash, OnClick = menu.SoundOFF }).gameObject;
 
+        // The banner the hunt menu asked for stays along the top: the corners' coins and switch sit under it.
+        BannerClearance.Attach(panel.gameObject, menu.TotalCoins.gameObject, menu.SoundONobj, menu.SoundOffobj);
+
         panel.Add(new UiButton { Name = "Play", Position = new Vector2(0f, 60f), Size = new Vector2(320f, 80f), Caption = "PLAY", FontSize = 40, Look = ButtonLook.Blood, OnClick = menu.btn_Play });
         string[] names = ["Help", "Language", "RateUs", "FreeGames", "MoreFun", "Exit"];
         string[] captions = ["HOW TO PLAY", "LANGUAGE", "RATE US", "FREE GAMES", "MORE FROM US", "EXIT GAME"];
@@ -209,7 +212,7 @@ public static class ModeMenuScene
 
     private static (ItemSelectionMain Items, GameObject Panel) BuildItemSelection(Canvas canvas, MainMenuScript menu, AudioClip? click)
     {
-        (GameObject panel, Image frame) = Dialog(canvas, "ItemSelection", new Vector2(980f, 600f), "CHOOSE WHO GOES IN");
+        (GameObject panel, Image frame) = Dialog(canvas, "ItemSelection", new Vector2(980f, 560f), "CHOOSE WHO GOES IN");
         ItemSelectionMain items = panel.AddComponent<ItemSelectionMain>();
         items.BtnClickClip = click;
         items.MainMenu = menu.MainMenu;
@@ -245,7 +248,10 @@ public static class ModeMenuScene
         frame.Add(new UiButton { Name = "CoinStore", Anchor = Anchor.BottomRight, Position = new Vector2(-130f, 90f), Size = new Vector2(220f, 50f), Caption = "COIN STORE", Look = ButtonLook.Ash, OnClick = () => { items.PlaySound(); menu.StoreClick(); } });
         frame.Add(new UiButton { Name = "ItemBack", Anchor = Anchor.BottomLeft, Position = new Vector2(110f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = items.BtnMianMenu });
 
-        items.noMoney = frame.Add(new UiText { Name = "NoMoney", Position = new Vector2(0f, -120f), Size = new Vector2(600f, 40f), Text = "NOT ENOUGH COINS", FontSize = 28, Color = Blood, FontStyle = FontStyle.Bold, Outline = true, OutlineColor = Color.black }).gameObject;
+        // Over the price tag while it shows: the price is what the coins fall short of.
+        Image noMoney = frame.Add(new UiImage { Name = "NoMoney", Position = new Vector2(0f, -170f), Size = new Vector2(420f, 48f), Color = new Color(0.3f, 0.02f, 0.02f, 0.97f) });
+        noMoney.Add(new UiText { Name = "Text", Anchor = Anchor.Fill, Text = "NOT ENOUGH COINS", FontSize = 26, Color = BoneWhite, FontStyle = FontStyle.Bold });
+        items.noMoney = noMoney.gameObject;
         items.noMoney.SetActive(false);
         panel.SetActive(false);
         return (items, panel);
@@ -283,8 +289,8 @@ public static class ModeMenuScene
         store.ItemSelection = items;
         menu.Store = panel;
         frame.Add(new UiText { Name = "Offer", Position = new Vector2(0f, 70f), Size = new Vector2(620f, 70f), Text = "Watch a short video to the end and " + items.RewardedCoins + " coins are yours.", FontSize = 24, Color = Muted });
-        Button watch = frame.Add(new UiButton { Name = "Get50Coins", Position = new Vector2(0f, -20f), Size = new Vector2(380f, 64f), Caption = "+50 COINS — WATCH VIDEO", Look = ButtonLook.Blood, OnClick = () => store.WatchVideoToget50Clikc() });
-        OfferButton(watch, "+50 COINS — WATCH VIDEO");
+        Button watch = frame.Add(new UiButton { Name = "Get50Coins", Position = new Vector2(0f, -20f), Size = new Vector2(480f, 64f), FontSize = 26, Caption = "+50 COINS — WATCH VIDEO", Look = ButtonLook.Blood });
+        OfferButton(watch, "+50 COINS — WATCH VIDEO").Bind(store.WatchVideoToget50Clikc);
         frame.Add(new UiButton { Name = "StoreBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = menu.BackFromStore });
         panel.SetActive(false);
         return store;
@@ -304,8 +310,8 @@ public static class ModeMenuScene
         var freeSpot = new Vector2(-180f, -30f);
         var size = new Vector2(320f, 70f);
         modes.btnFreeMode = frame.Add(new UiButton { Name = "FreeMode", Position = freeSpot, Size = size, Caption = "FREE MODE", Look = ButtonLook.Blood, OnClick = modes.BtnFreeMode }).gameObject;
-        Button video = frame.Add(new UiButton { Name = "FreeModeVideo", Position = freeSpot, Size = size, Caption = "FREE MODE — WATCH VIDEO", FontSize = 22, Look = ButtonLook.Blood, OnClick = () => modes.OfferFreeModeVideo() });
-        OfferButton(video, "FREE MODE — WATCH VIDEO");
+        Button video = frame.Add(new UiButton { Name = "FreeModeVideo", Position = freeSpot, Size = size, Caption = "FREE MODE — WATCH VIDEO", FontSize = 22, Look = ButtonLook.Blood });
+        OfferButton(video, "FREE MODE — WATCH VIDEO").Bind(modes.OfferFreeModeVideo);
         modes.btnFreeModeVideo = video.gameObject;
         frame.Add(new UiButton { Name = "Challenge", Position = new Vector2(180f, -30f), Size = size, Caption = "CHALLENGE", Look = ButtonLook.Blood, OnClick = modes.BtnChallengeMode });
         frame.Add(new UiButton { Name = "ModeBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = modes.BtnBack });
@@ -333,7 +339,7 @@ public static class ModeMenuScene
         {
             // Two rows of five; each slot holds the level button, or its lock marker with a video offer under it.
             float x = (i % 5 - 2) * 200f;
-            float y = i < 5 ? 95f : -105f;
+            float y = i < 5 ? 105f : -90f;
             int level = i + 1;
             var slot = new Vector2(x, y);
             var size = new Vector2(170f, 110f);
@@ -355,13 +361,13 @@ public static class ModeMenuScene
                 },
             });
             levels.BtnLocked[i] = locked.gameObject;
-            videos[i] = frame.Add(new UiButton { Name = "Video" + level, Position = slot + new Vector2(0f, -80f), Size = new Vector2(170f, 40f), Caption = "VIDEO UNLOCK", FontSize = 18, Look = ButtonLook.Blood, OnClick = () => levels.OfferLevelVideo(level) });
-            OfferButton(videos[i], "VIDEO UNLOCK");
+            videos[i] = frame.Add(new UiButton { Name = "Video" + level, Position = slot + new Vector2(0f, -80f), Size = new Vector2(170f, 40f), Caption = "VIDEO UNLOCK", FontSize = 18, Look = ButtonLook.Blood });
+            OfferButton(videos[i], "VIDEO UNLOCK").Bind(() => levels.OfferLevelVideo(level));
             levels.BtnVideo[i] = videos[i].gameObject;
         }
 
         frame.Add(new UiButton { Name = "LevelBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 24f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = levels.btn_back });
-        message = frame.Add(new UiText { Name = "LockedMessage", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 84f), Size = new Vector2(900f, 36f), Text = "This night is still locked: survive the one before it, or watch a video.", FontSize = 22, Color = Gold, Outline = true, OutlineColor = Color.black }).gameObject;
+        message = frame.Add(new UiText { Name = "LockedMessage", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -95f), Size = new Vector2(900f, 36f), Text = "This night is still locked: survive the one before it, or watch a video.", FontSize = 22, Color = Gold, Outline = true, OutlineColor = Color.black }).gameObject;
         message.SetActive(false);
         levels.MessagePannel = message;
         panel.SetActive(false);
@@ -378,7 +384,7 @@ public static class ModeMenuScene
 
     private static GameObject BuildHelp(Canvas canvas, MainMenuScript menu)
     {
-        (GameObject panel, Image frame) = Dialog(canvas, "Help", new Vector2(1000f, 600f), "HOW TO PLAY");
+        (GameObject panel, Image frame) = Dialog(canvas, "Help", new Vector2(1000f, 560f), "HOW TO PLAY");
         frame.Add(new UiText
         {
             Name = "Modes",
@@ -463,19 +469,21 @@ public static class ModeMenuScene
     private static Text CoinLabel(Component parent, string name) =>
         parent.Add(new UiText { Name = name, Anchor = Anchor.TopLeft, Pivot = new Vector2(0f, 1f), Position = new Vector2(30f, -24f), Size = new Vector2(300f, 50f), Text = "0", FontSize = 32, Color = Gold, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleLeft, Outline = true, OutlineColor = Color.black });
 
-    private static void OfferButton(Button button, string ready)
+    private static RewardedOfferButton OfferButton(Button button, string ready)
     {
         RewardedOfferButton offer = button.gameObject.AddComponent<RewardedOfferButton>();
         offer.Button = button;
         offer.Caption = button.GetComponentInChildren<Text>();
         offer.ReadyText = ready;
+        return offer;
     }
 
     /// <summary>A dimmed full-screen panel named <paramref name="name"/> holding a framed box with a heading.</summary>
     private static (GameObject Panel, Image Frame) Dialog(Canvas canvas, string name, Vector2 size, string heading)
     {
         Image backdrop = canvas.Add(new UiImage { Name = name, Anchor = Anchor.Fill, Color = Dim });
-        Image frame = backdrop.Add(new UiImage { Name = "Frame", Size = size, Color = Frame });
+        // A little low of the middle, so a banner along the top never covers the heading.
+        Image frame = backdrop.Add(new UiImage { Name = "Frame", Position = new Vector2(0f, -40f), Size = size, Color = Frame });
         frame.Add(new UiText { Name = "Heading", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -24f), Size = new Vector2(size.X - 60f, 56f), Text = heading, FontSize = 38, Color = BoneWhite, FontStyle = FontStyle.Bold });
         return (backdrop.gameObject, frame);
     }

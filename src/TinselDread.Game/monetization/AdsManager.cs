@@ -21,11 +21,36 @@ public class AdsManager : Behaviour
     private static RunState Run => GameSession.Current.Get<RunState>();
 
     // Made once per process and reused, so a second facade start adds these same four again. The sound comes back as
-    // the player's switch left it: an ad must not un-mute a player who muted the game.
-    private static readonly Action MuteForAd = () => AudioListener.volume = 0f;
-    private static readonly Action UnmuteAfterAd = () => AudioListener.volume = SoundSetting.Volume;
-    private static readonly Action MuteForVideo = () => AudioListener.volume = 0f;
-    private static readonly Action UnmuteAfterVideo = () => AudioListener.volume = SoundSetting.Volume;
+    // it was before the card muted it (a paused play stays silent), and never louder than the player's switch allows.
+    private static readonly Action MuteForAd = MuteForCard;
+    private static readonly Action UnmuteAfterAd = RestoreAfterCard;
+    private static readonly Action MuteForVideo = MuteForCard;
+    private static readonly Action UnmuteAfterVideo = RestoreAfterCard;
+
+    private static void MuteForCard()
+    {
+        RunState run = Run;
+        if (!run.MutedForCard)
+        {
+            run.MutedForCard = true;
+            run.VolumeBeforeCard = AudioListener.volume;
+        }
+
+        AudioListener.volume = 0f;
+    }
+
+    private static void RestoreAfterCard()
+    {
+        RunState run = Run;
+        if (!run.MutedForCard)
+        {
+            // A close without a showing muted nothing, so it has nothing to give back.
+            return;
+        }
+
+        run.MutedForCard = false;
+        AudioListener.volume = MathF.Min(run.VolumeBeforeCard, SoundSetting.Volume);
+    }
 
     /// <summary>False only on an "Android OS 8.1.0" device with less than 1024 MB, where no ad network may run.</summary>
     public static bool IsValidSDK()
@@ -112,5 +137,7 @@ public class AdsManager : Behaviour
     private sealed class RunState
     {
         public AdsManager? Instance;
+        public bool MutedForCard;
+        public float VolumeBeforeCard = 1f;
     }
 }

@@ -226,14 +226,14 @@ public sealed class LevelManager : Behaviour
 
     public void Pause()
     {
-        ShowAd(video: false);
         PlayClick();
         Time.timeScale = 0f;
         AudioListener.volume = 0f;
 
-        // The pause holds the sound as well as muting it, so an ad closing over the pause (it puts the volume
-        // back) does not bring the hunt's sound with it.
+        // The pause holds the sound as well as muting it. The ad comes after the mute, so the volume its card
+        // gives back when it closes is the paused play's silence.
         AudioListener.pause = true;
+        ShowAd(video: false);
     }
 
     public void Resume()

@@ -26,6 +26,8 @@ public sealed class HostRunStateTests
             return true;
         }),
         ["enabled components"] = new(() => new GameObject("Lamp").AddComponent<Light>(), () => Light.enabledLights.Count == 0),
+        ["scene time hold"] = new(() => Time.HoldSceneTime(new object()), () => !Time.sceneTimeHeld),
+        ["input capture"] = new(() => Input.Capture(new object()), () => !Input.isCaptured),
     };
 
     public static TheoryData<string> ChangeNames => new(Changes.Keys);

@@ -447,6 +447,25 @@ public sealed class ModeMenuTests : ModeMenuFixture
     }
 
     [Fact]
+    public void An_offer_pressed_before_any_video_has_loaded_says_so_for_a_moment_and_grants_nothing()
+    {
+        OpenModeMenu();
+        Press("Play");
+        Press("Select");
+        Text caption = Menu.Button("FreeModeVideo").GetComponentInChildren<Text>()!;
+
+        Press("FreeModeVideo");
+        Assert.Equal(RewardedOfferButton.NotReadyCaption, caption.text);
+        Assert.False(Menu.Grants.IsPending);
+        Host.RunFor(RewardedOfferButton.NoticeSeconds + 0.1f);
+
+        Assert.Equal("FREE MODE — WATCH VIDEO", caption.text);
+        Assert.Equal(0, Preferences.Instance.FreeModeVideo);
+        Press("FreeModeVideo");
+        Assert.Equal("FreeMode", Menu.Grants.PendingOffer);
+    }
+
+    [Fact]
     public void The_earned_free_mode_is_a_plain_button_in_every_later_run_and_loads_its_scene()
     {
         Preferences.Instance.FreeModeVideo = 1;

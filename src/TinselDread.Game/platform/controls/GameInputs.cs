@@ -21,6 +21,9 @@ public static class GameInputs
 
     public const string Run = "Run";
 
+    /// <summary>Gamepad B: backs out of what is on screen (closes a card that may be closed).</summary>
+    public const string Back = "Back";
+
     /// <summary>Takes what the interaction ray points at.</summary>
     public const string Interact = "Interact";
 

@@ -1,11 +1,13 @@
 using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Platform.Controls;
 namespace TinselDread.Game.StandIns.Ads;
 
 /// <summary>
 /// A full-screen ad card of the desktop stand-ins: a house ad for one of the game's own levels, above everything.
 /// Its close button appears after a short delay; a rewarded card also counts down to its reward. It pauses nothing
-/// itself: muting is up to whoever listens to the network's notifications. Timing runs on real time, so a frozen
-/// play (time scale 0) still sees its ad through.
+/// the world's scene time and takes the input while it is up, as a phone suspends the app behind an ad; muting is up to
+/// whoever listens to the network's notifications. Its own timing runs on real time. Esc, Enter and gamepad B close
+/// it once its close button shows.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
@@ -100,11 +102,22 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
-    protected override void Awake() => OpenCards.Add(this);
+    protected override void Awake()
+    {
+        OpenCards.Add(this);
+        Time.HoldSceneTime(this);
+        Input.Capture(this);
+    }
 
     protected override void Update()
     {
         Elapsed += Time.unscaledDeltaTime;
+        if (ReferenceEquals(Top, this) && CanClose && ClosePressed())
+        {
+            PressClose();
+            return;
+        }
+
         if (Kind == AdOverlayKind.RewardedVideo && !IsRewardEarned && Elapsed >= RewardSeconds)
         {
             IsRewardEarned = true;
@@ -116,18 +129,28 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnGUI() => _view?.DrawOverGui(transform);
 
+    private static bool ClosePressed() =>
+        OverlayInput.GetKeyDown(KeyCode.Escape) || OverlayInput.GetKeyDown(KeyCode.Return) || OverlayInput.GetButtonDown(GameInputs.Back);
+
+    private void LetGoOfTheWorld()
+    {
+        OpenCards.Remove(this);
+        Time.ReleaseSceneTime(this);
+        Input.Release(this);
+    }
+
     // Off the screen and out of the pointer's way at once, not only when the frame ends.
     private void TakeDown()
     {
         IsClosed = true;
-        OpenCards.Remove(this);
+        LetGoOfTheWorld();
         gameObject.SetActive(false);
         Destroy(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        OpenCards.Remove(this);
+        LetGoOfTheWorld();
         if (!IsClosed)
         {
             IsClosed = true;
