@@ -38,6 +38,9 @@ public static class FreeModeScene
 
         var ads = new GameObject("Ads");
         ads.AddComponent<AdsManager>();
+
+        // The app's pause and resume reach the mediation network during a play too.
+        ads.AddComponent<MyAppStart>();
         ads.AddComponent<ShowInterstitialScript>();
         ads.AddComponent<InterstitialAdScene>();
         ProgressContent.CreatePersister();

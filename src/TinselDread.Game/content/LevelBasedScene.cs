@@ -165,6 +165,9 @@ public static class LevelBasedScene
 
         var ads = new GameObject("Ads");
         ads.AddComponent<AdsManager>();
+
+        // The app's pause and resume reach the mediation network during a play too.
+        ads.AddComponent<MyAppStart>();
         ads.AddComponent<ShowInterstitialScript>();
         ads.AddComponent<InterstitialAdScene>();
         ads.AddComponent<ShowRewardedVideoScript>();

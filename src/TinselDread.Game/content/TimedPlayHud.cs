@@ -253,7 +253,7 @@ public sealed class TimedPlayHud : Behaviour
     {
         Name = name,
         Anchor = Anchor.CentreRight,
-        Position = new Vector2(-20f, 120f - slot * 80f),
+        Position = new Vector2(-20f, 230f - slot * 76f),
         Size = new Vector2(150f, 64f),
         Caption = caption,
         FontSize = 22,
