@@ -24,6 +24,7 @@ public sealed class TimedPlayHud : Behaviour
     public GameObject? mainTimeOffer;
     public GameObject? mainHealthOffer;
     private bool _offers;
+    private readonly List<GameObject> _offerButtons = new(6);
 
     private string? _shownPrompt;
     private string? _shownInfo;
@@ -96,20 +97,19 @@ public sealed class TimedPlayHud : Behaviour
         Image timeBox = Panel(canvas, "GameOverTime", "TIME IS UP", Blood);
         handler.watchTimeBar = timeBox.Add(new UiImage { Name = "WatchTimeBar", Position = new Vector2(0f, 70f), Size = new Vector2(440f, 16f), Color = Blood, Fill = FillMethod.Horizontal, RaycastTarget = false });
         timeBox.Add(Line("Why", Anchor.Centre, new Vector2(0f, 20f), new Vector2(480f, 40f), 24) with { Text = "The candles gutter out. The house keeps you." });
-        Offer(timeBox, "MoreTime", "+ TIME (VIDEO)", -60f, handler.watchVideoGetTimebtn);
+        Offer(hud, timeBox, "MoreTime", "+ TIME (VIDEO)", -60f, handler.watchVideoGetTimebtn);
         handler.GameOverTime = timeBox.transform.parent!.gameObject;
 
         Image healthBox = Panel(canvas, "GameOverHealth", "IT FOUND YOU", Blood);
         handler.watchHealthBar = healthBox.Add(new UiImage { Name = "WatchHealthBar", Position = new Vector2(0f, 70f), Size = new Vector2(440f, 16f), Color = Blood, Fill = FillMethod.Horizontal, RaycastTarget = false });
         healthBox.Add(Line("Why", Anchor.Centre, new Vector2(0f, 20f), new Vector2(480f, 40f), 24) with { Text = "Cold fingers close around your throat." });
-        Offer(healthBox, "Revive", "REVIVE (VIDEO)", -60f, handler.watchVideogetHealthbtn);
+        Offer(hud, healthBox, "Revive", "REVIVE (VIDEO)", -60f, handler.watchVideogetHealthbtn);
         handler.GameOverHealth = healthBox.transform.parent!.gameObject;
 
         Image mainBox = Panel(canvas, "GameOverMain", "GAME OVER", Blood);
-        hud._offers = RewardedGrant.IsSupported;
-        hud.mainTimeOffer = Offer(mainBox, "MoreTimeMain", "+ TIME (VIDEO)", 90f, handler.watchVideoGetTimebtn);
-        hud.mainHealthOffer = Offer(mainBox, "ReviveMain", "REVIVE (VIDEO)", 90f, handler.watchVideogetHealthbtn);
-        handler.SkipButton = Offer(mainBox, "SkipLevel", "SKIP LEVEL (VIDEO)", 20f, handler.watchVideoSkipLevelbtn);
+        hud.mainTimeOffer = Offer(hud, mainBox, "MoreTimeMain", "+ TIME (VIDEO)", 90f, handler.watchVideoGetTimebtn);
+        hud.mainHealthOffer = Offer(hud, mainBox, "ReviveMain", "REVIVE (VIDEO)", 90f, handler.watchVideogetHealthbtn);
+        handler.SkipButton = Offer(hud, mainBox, "SkipLevel", "SKIP LEVEL (VIDEO)", 20f, handler.watchVideoSkipLevelbtn);
         mainBox.Add(PanelButton("Replay", "REPLAY", -50f, handler.btn_Replay));
         mainBox.Add(PanelButton("MainMenu", "MAIN MENU", -120f, handler.btn_MainMenu));
         handler.GameOverMain = mainBox.transform.parent!.gameObject;
@@ -162,6 +162,19 @@ public sealed class TimedPlayHud : Behaviour
         items.gameObject.SetActive(false);
         inventory.panel = items.gameObject;
         return hud;
+    }
+
+    // The ad services wake with the scene, so whether a video can play is asked once they are up.
+    protected override void Start()
+    {
+        _offers = RewardedGrant.IsSupported;
+        if (!_offers)
+        {
+            foreach (GameObject offer in _offerButtons)
+            {
+                offer.SetActive(false);
+            }
+        }
     }
 
     protected override void Update()
@@ -262,18 +275,14 @@ public sealed class TimedPlayHud : Behaviour
     };
 
     // A rewarded offer: hidden on a device that never plays rewarded videos.
-    private static GameObject Offer(Image box, string name, string caption, float y, Action onClick)
+    private static GameObject Offer(TimedPlayHud hud, Image box, string name, string caption, float y, Action onClick)
     {
         Button button = box.Add(PanelButton(name, caption, y, onClick));
         RewardedOfferButton offer = button.gameObject.AddComponent<RewardedOfferButton>();
         offer.Button = button;
         offer.ReadyText = caption;
         offer.Caption = button.GetComponentInChildren<Text>();
-        if (!RewardedGrant.IsSupported)
-        {
-            button.gameObject.SetActive(false);
-        }
-
+        hud._offerButtons.Add(button.gameObject);
         return button.gameObject;
     }
 

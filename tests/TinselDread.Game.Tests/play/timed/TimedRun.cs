@@ -6,14 +6,14 @@ namespace TinselDread.Game.Tests.Play.Timed;
 /// <summary>The real "LevelBased" or "FreeMode" scene on a fresh host, started as the command line would start it.</summary>
 internal sealed class TimedRun : IDisposable
 {
-    public TimedRun(string scene, int? level, bool autoplay, int seed = 1)
+    public TimedRun(string scene, int? level, bool autoplay, int seed = 1, int memoryMb = 4096)
     {
         Data = new TemporaryDataPath();
         Host = GameLaunch.Start(new LaunchOptions
         {
             Seed = seed,
             DataDir = Data.Directory,
-            MemoryMb = 4096,
+            MemoryMb = memoryMb,
             AdsOff = true,
             StartScene = scene,
             Level = level,
