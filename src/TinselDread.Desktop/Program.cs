@@ -50,7 +50,7 @@ public static class Program
         using var console = new TextWriterLogSink(Console.Out);
 
         // The soak takes the console sink away (its summary is the output), so there the file's fallback is stderr.
-        var file = new FileLogSink(paths.LogFile, Console.Error, options.MonkeyFrames is null ? null : Console.Error);
+        var file = new FileLogSink(paths.LogFile, Console.Error, options.MonkeyFrames is null ? null : Console.Error, noticePrefix: "tinseldread: ");
         Debug.AddSink(console);
         Debug.AddSink(file);
 

@@ -157,6 +157,62 @@ public class DesktopInputSourceTests
         Assert.True(Input.GetKey(KeyCode.Escape));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Over_a_menu_the_pad_is_arrows_enter_and_esc_and_in_play_b_stays_the_hand(bool menu)
+    {
+        DesktopInputSource source = Start();
+        source.MenuHasFocus = () => menu;
+        _device.HasPad = true;
+        _device.Pad = GamepadControl.DpadDown | GamepadControl.South | GamepadControl.East;
+
+        _host.Step();
+
+        Assert.True(Input.GetKey(KeyCode.DownArrow));
+        Assert.Equal(menu, Input.GetKey(KeyCode.Return));
+        Assert.Equal(menu, Input.GetKey(KeyCode.Escape));
+        Assert.True(Input.GetButton(GameInputs.Interact));
+    }
+
+    [Fact]
+    public void Live_play_takes_the_cursor_without_a_click_and_any_panel_frees_it()
+    {
+        DesktopInputSource source = Start();
+        bool panel = false;
+        bool play = true;
+        source.AutoCapture = true;
+        source.MenuHasFocus = () => panel;
+        source.CanCaptureCursor = () => play;
+
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        panel = true;
+        _host.Step();
+        Assert.False(source.CursorCaptured);
+        panel = false;
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        // Esc gives the cursor back, and it stays free until a panel has come and gone.
+        _device.Tapped.Add(KeyCode.Escape);
+        _host.RunFrames(3);
+        Assert.False(source.CursorCaptured);
+        panel = true;
+        _host.Step();
+        panel = false;
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        // The window lost its focus (or play is over): the cursor is free and stays so.
+        play = false;
+        source.OnFocusLost();
+        _host.RunFrames(3);
+        Assert.False(source.CursorCaptured);
+        Assert.False(_device.Captured);
+    }
+
     [Fact]
     public void Rebound_keys_from_the_settings_are_used()
     {
@@ -169,6 +225,63 @@ public class DesktopInputSourceTests
         _device.Held.Add(KeyCode.J);
         _host.Step();
         Assert.True(Input.GetButton(GameInputs.Run));
+    }
+
+    /// <summary>What the game reads on the frame of a tap and on the frame after: down/held/up.</summary>
+    public static TheoryData<string, bool> Taps => new()
+    {
+        // what was tapped, and whether it was already held on the frame before (released and pressed again).
+        { "key", false },
+        { "key", true },
+        { "button", false },
+        { "button", true },
+        { "ui click", false },
+        { "ui click", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_press_and_release_between_two_frames_is_still_a_press_and_a_release(string what, bool heldBefore)
+    {
+        DesktopInputSource source = Start();
+        source.IsOverUi = _ => true;
+        KeyCode key = what switch { "key" => KeyCode.P, "button" => KeyCode.E, _ => KeyCode.Mouse0 };
+        if (heldBefore)
+        {
+            _device.Held.Add(key);
+            _host.Step();
+            _device.Held.Clear();
+        }
+
+        // Went down and up again before the frame read the device: it reads as up, but the press is queued.
+        _device.Tapped.Add(key);
+        _host.Step();
+        Assert.Equal((true, heldBefore), Read(what));
+
+        _host.Step();
+        Assert.Equal((false, true), Read(what));
+        Assert.False(source.CursorCaptured);
+    }
+
+    private static (bool Down, bool Up) Read(string what) => what switch
+    {
+        "key" => (Input.GetKeyDown(KeyCode.P), Input.GetKeyUp(KeyCode.P)),
+        "button" => (Input.GetButtonDown(GameInputs.Interact), Input.GetButtonUp(GameInputs.Interact)),
+        _ => (Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0)),
+    };
+
+    [Fact]
+    public void A_quick_tap_in_play_captures_the_cursor_and_a_quick_escape_frees_it()
+    {
+        DesktopInputSource source = Start();
+        _device.Tapped.Add(KeyCode.Mouse0);
+        _host.Step();
+        Assert.True(source.CursorCaptured);
+
+        _device.Tapped.Add(KeyCode.Escape);
+        _host.Step();
+        Assert.False(source.CursorCaptured);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
     }
 
     [Fact]

@@ -7,6 +7,9 @@ internal sealed class FakeInputDevice : IInputDevice
 {
     public HashSet<KeyCode> Held { get; } = new();
 
+    /// <summary>Keys pressed since the last read (held or let go again); cleared by each read, as a real device's queue is.</summary>
+    public HashSet<KeyCode> Tapped { get; } = new();
+
     public Vector2 Mouse { get; set; } = new(100f, 100f);
 
     public Vector2 Delta { get; set; }
@@ -27,6 +30,13 @@ internal sealed class FakeInputDevice : IInputDevice
         {
             state.Keys[(int)k] = true;
         }
+
+        foreach (KeyCode k in Tapped)
+        {
+            state.Pressed[(int)k] = true;
+        }
+
+        Tapped.Clear();
 
         state.MousePosition = Mouse;
         state.MouseDelta = Delta;

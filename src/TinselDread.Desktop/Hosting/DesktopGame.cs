@@ -121,9 +121,11 @@ internal sealed class DesktopGame
             Input.AddSource(player);
         }
         input.IsOverUi = FrameRenderer.IsOverUi;
+        input.MenuHasFocus = static () => UiSystem.Current.focused is not null;
 
         // Mouse look belongs to play: menus (no player in the scene) keep the cursor, and a new scene starts with it free.
-        input.CanCaptureCursor = static () => !Input.isCaptured && GameObject.FindWithTag("Player") is not null;
+        input.CanCaptureCursor = () => window.IsFocused && !Input.isCaptured && GameObject.FindWithTag("Player") is not null;
+        input.AutoCapture = true;
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
         var focus = new FocusWatcher();

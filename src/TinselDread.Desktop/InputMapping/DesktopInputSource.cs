@@ -29,6 +29,7 @@ internal sealed class DesktopInputSource : IInputSource
     private bool _escapeBefore;
     private bool _clickBefore;
     private bool _swallowClick;
+    private bool _keptFree;
 
     public DesktopInputSource(IInputDevice device, DesktopSettings settings)
     {
@@ -71,6 +72,15 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Tells whether a window point lies on an interactable UI element; such clicks never capture the cursor.</summary>
     public Func<Vector2, bool>? IsOverUi { get; set; }
 
+    /// <summary>Whether a menu, dialog or panel holds the keyboard focus now: then the pad's A and B are Enter and Esc.</summary>
+    public Func<bool>? MenuHasFocus { get; set; }
+
+    /// <summary>
+    /// Live play takes the cursor by itself, with no click: whenever capture is allowed and no menu, panel or card
+    /// holds the focus. Esc gives it back until a panel has come and gone or the player clicks the view.
+    /// </summary>
+    public bool AutoCapture { get; set; }
+
     /// <summary>Whether a click may capture the cursor now (only in play); null means always.</summary>
     public Func<bool>? CanCaptureCursor { get; set; }
 
@@ -96,21 +106,36 @@ internal sealed class DesktopInputSource : IInputSource
     {
         _state.Clear();
         _device.Read(_state);
+        _state.HoldPressedKeys();
 
         bool escape = _state.IsDown(KeyCode.Escape);
-        if (escape && !_escapeBefore)
+        if (escape && (!_escapeBefore || _state.WasPressed(KeyCode.Escape)))
         {
             SetCursorCaptured(false);
+            _keptFree = true;
         }
 
         _escapeBefore = escape;
 
+        // Any panel, dialog or card frees the cursor for its buttons; when the last one goes, play takes it back.
+        if (MenuHasFocus?.Invoke() ?? false)
+        {
+            SetCursorCaptured(false);
+            _keptFree = false;
+        }
+        else if (AutoCapture && !CursorCaptured && !_keptFree && (CanCaptureCursor?.Invoke() ?? true))
+        {
+            SetCursorCaptured(true);
+            _swallowClick = _state.IsDown(KeyCode.Mouse0);
+        }
+
         bool click = _state.IsDown(KeyCode.Mouse0);
-        bool clickEdge = click && !_clickBefore;
+        bool clickEdge = click && (!_clickBefore || _state.WasPressed(KeyCode.Mouse0));
         _clickBefore = click;
         if (clickEdge && !CursorCaptured && !(IsOverUi?.Invoke(_state.MousePosition) ?? false) && (CanCaptureCursor?.Invoke() ?? true))
         {
             SetCursorCaptured(true);
+            _keptFree = false;
 
             // The click that captured the cursor is not a shot, for as long as it is held.
             _swallowClick = true;
@@ -123,7 +148,7 @@ internal sealed class DesktopInputSource : IInputSource
 
         if (_swallowClick)
         {
-            _state.Keys[(int)KeyCode.Mouse0] = false;
+            _state.Drop(KeyCode.Mouse0);
         }
 
         ReportKeys(frame);
@@ -135,6 +160,10 @@ internal sealed class DesktopInputSource : IInputSource
         {
             // In mouse look the pointer rests in the middle and never presses UI.
             frame.SetPointer(_state.WindowCenter, false);
+        }
+        else if (_state.WasPressed(KeyCode.Mouse0))
+        {
+            frame.TapPointer(_state.MousePosition);
         }
         else
         {
@@ -149,7 +178,14 @@ internal sealed class DesktopInputSource : IInputSource
         {
             if (keys[k] && (k != (int)KeyCode.Mouse0 || CursorCaptured))
             {
-                frame.PressKey((KeyCode)k);
+                if (_state.Pressed[k])
+                {
+                    frame.TapKey((KeyCode)k);
+                }
+                else
+                {
+                    frame.PressKey((KeyCode)k);
+                }
             }
         }
     }
@@ -158,21 +194,31 @@ internal sealed class DesktopInputSource : IInputSource
     {
         for (int i = 0; i < _buttonNames.Length; i++)
         {
-            if (AnyDown(_buttonKeys[i]))
+            if (AnyDown(_buttonKeys[i], out bool fresh))
             {
-                frame.PressButton(_buttonNames[i]);
+                if (fresh)
+                {
+                    frame.TapButton(_buttonNames[i]);
+                }
+                else
+                {
+                    frame.PressButton(_buttonNames[i]);
+                }
             }
         }
 
         for (int i = 0; i < _axisNames.Length; i++)
         {
-            float v = (AnyDown(_axisPositive[i]) ? 1f : 0f) - (AnyDown(_axisNegative[i]) ? 1f : 0f);
+            float v = (AnyDown(_axisPositive[i], out _) ? 1f : 0f) - (AnyDown(_axisNegative[i], out _) ? 1f : 0f);
             frame.SetAxis(_axisNames[i], v);
         }
     }
 
-    private bool AnyDown(KeyCode[] keys)
+    /// <param name="fresh">Whether one of the held keys went down since the last frame.</param>
+    private bool AnyDown(KeyCode[] keys, out bool fresh)
     {
+        bool down = false;
+        fresh = false;
         for (int i = 0; i < keys.Length; i++)
         {
             KeyCode k = keys[i];
@@ -180,11 +226,12 @@ internal sealed class DesktopInputSource : IInputSource
             // Mouse buttons only act on the game while the cursor is captured; otherwise they belong to the UI.
             if (_state.IsDown(k) && (CursorCaptured || (k != KeyCode.Mouse0 && k != KeyCode.Mouse1 && k != KeyCode.Mouse2)))
             {
-                return true;
+                down = true;
+                fresh |= _state.WasPressed(k);
             }
         }
 
-        return false;
+        return down;
     }
 
     private void ReportLook(InputFrame frame)
@@ -239,6 +286,17 @@ internal sealed class DesktopInputSource : IInputSource
         {
             frame.PressKey(KeyCode.Escape);
         }
+
+        // The d-pad is the arrows (it walks in play and moves the focus in menus); over a menu A is Enter and B is Esc.
+        PressKey(frame, pad, GamepadControl.DpadUp, KeyCode.UpArrow);
+        PressKey(frame, pad, GamepadControl.DpadDown, KeyCode.DownArrow);
+        PressKey(frame, pad, GamepadControl.DpadLeft, KeyCode.LeftArrow);
+        PressKey(frame, pad, GamepadControl.DpadRight, KeyCode.RightArrow);
+        if (MenuHasFocus?.Invoke() ?? false)
+        {
+            PressKey(frame, pad, GamepadControl.South, KeyCode.Return);
+            PressKey(frame, pad, GamepadControl.East, KeyCode.Escape);
+        }
     }
 
     private static void Press(InputFrame frame, GamepadControl pad, GamepadControl control, string button)
@@ -246,6 +304,14 @@ internal sealed class DesktopInputSource : IInputSource
         if (Has(pad, control))
         {
             frame.PressButton(button);
+        }
+    }
+
+    private static void PressKey(InputFrame frame, GamepadControl pad, GamepadControl control, KeyCode key)
+    {
+        if (Has(pad, control))
+        {
+            frame.PressKey(key);
         }
     }
 

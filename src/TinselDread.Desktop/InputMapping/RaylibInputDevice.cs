@@ -7,6 +7,9 @@ internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] KeyTable = BuildKeyTable();
 
+    // Raylib key number to our code (None for keys we do not read), for the queue of presses.
+    private static readonly KeyCode[] CodeOfKey = BuildCodeOfKey();
+
     public void Read(InputDeviceState state)
     {
         bool[] keys = state.Keys;
@@ -18,9 +21,23 @@ internal sealed class RaylibInputDevice : IInputDevice
             }
         }
 
+        // A key pressed and let go between two frames reads as up, but Raylib queues every press: drain it so a
+        // quick tap still counts.
+        bool[] pressed = state.Pressed;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)CodeOfKey.Length && CodeOfKey[key] != KeyCode.None)
+            {
+                pressed[(int)CodeOfKey[key]] = true;
+            }
+        }
+
         keys[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         keys[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        pressed[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        pressed[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        pressed[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonPressed(MouseButton.Middle);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseDelta = Raylib.GetMouseDelta();
         state.WindowCenter = new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);
@@ -69,6 +86,23 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     private static GamepadControl Button(GamepadButton button, GamepadControl control) =>
         Raylib.IsGamepadButtonDown(0, button) ? control : GamepadControl.None;
+
+    private static KeyCode[] BuildCodeOfKey()
+    {
+        int max = 0;
+        foreach ((KeyCode _, KeyboardKey key) in KeyTable)
+        {
+            max = Math.Max(max, (int)key);
+        }
+
+        var codes = new KeyCode[max + 1];
+        foreach ((KeyCode code, KeyboardKey key) in KeyTable)
+        {
+            codes[(int)key] = code;
+        }
+
+        return codes;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {

@@ -17,6 +17,9 @@ internal sealed class MonkeyCounts
 
     public int ButtonClicks { get; set; }
 
+    /// <summary>Buttons its Enter and Esc taps clicked through the keyboard focus.</summary>
+    public int KeyClicks { get; set; }
+
     public int StrayClicks { get; set; }
 
     public int Drags { get; set; }

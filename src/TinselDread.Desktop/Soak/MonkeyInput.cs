@@ -57,6 +57,7 @@ internal sealed class MonkeyInput : IInputSource
     public void Poll(InputFrame frame)
     {
         _clock += Time.unscaledDeltaTime;
+        Counts.KeyClicks = UiSystem.Current.keyClicks;
         ReleaseHolds();
         Move();
         Look();

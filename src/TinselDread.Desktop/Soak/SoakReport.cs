@@ -181,7 +181,7 @@ internal sealed class SoakReport
         }
 
         MonkeyCounts m = Clicks;
-        w.WriteLine($"  input: {m.ButtonClicks} clicks on visible buttons, {m.StrayClicks} stray clicks, {m.Drags} drags, {m.ButtonTaps} button taps, {m.ButtonHolds} button holds, {m.KeyTaps} keys, {m.Moves} moves, {m.Looks} looks");
+        w.WriteLine($"  input: {m.ButtonClicks} clicks on visible buttons, {m.KeyClicks} by Enter/Esc, {m.StrayClicks} stray clicks, {m.Drags} drags, {m.ButtonTaps} button taps, {m.ButtonHolds} button holds, {m.KeyTaps} keys, {m.Moves} moves, {m.Looks} looks");
         if (m.ClickedButtons.Count > 0)
         {
             w.WriteLine("  buttons clicked: " + string.Join(", ", m.ClickedButtons.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).Take(16).Select(kv => $"{kv.Key} {kv.Value}")));

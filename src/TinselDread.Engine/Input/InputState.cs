@@ -15,6 +15,14 @@ internal sealed class InputState
     {
         public bool Now;
         public bool Before;
+
+        // Went down since the last frame even though it may read as held before: a release and a new press
+        // came between two frames.
+        public bool Fresh;
+
+        public bool Down => Now && (!Before || Fresh);
+
+        public bool Up => Before && (!Now || Fresh);
     }
 
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
@@ -23,10 +31,12 @@ internal sealed class InputState
     private readonly Dictionary<string, ButtonState> _buttons = new();
     private readonly bool[] _keysNow = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _keysFresh = new bool[KeyCount];
     private readonly List<IInputSource> _sources = new();
     private readonly InputFrame _frame;
     private bool _pointerNow;
     private bool _pointerBefore;
+    private bool _pointerFresh;
     private int _pointerPriority;
     private IInputSource? _polling;
     private IInputSource? _pressingSource;
@@ -74,22 +84,22 @@ internal sealed class InputState
 
     public bool GetButton(string buttonName) => _buttons.TryGetValue(buttonName, out ButtonState? s) && s.Now;
 
-    public bool GetButtonDown(string buttonName) => _buttons.TryGetValue(buttonName, out ButtonState? s) && s.Now && !s.Before;
+    public bool GetButtonDown(string buttonName) => _buttons.TryGetValue(buttonName, out ButtonState? s) && s.Down;
 
-    public bool GetButtonUp(string buttonName) => _buttons.TryGetValue(buttonName, out ButtonState? s) && !s.Now && s.Before;
+    public bool GetButtonUp(string buttonName) => _buttons.TryGetValue(buttonName, out ButtonState? s) && s.Up;
 
     // A code outside the table (a cast number, a flags combination) is a key that is never down, not a crash.
     public bool GetKey(KeyCode key) => IsKnown(key) && _keysNow[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => IsKnown(key) && _keysNow[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyDown(KeyCode key) => IsKnown(key) && _keysNow[(int)key] && (!_keysBefore[(int)key] || _keysFresh[(int)key]);
 
-    public bool GetKeyUp(KeyCode key) => IsKnown(key) && !_keysNow[(int)key] && _keysBefore[(int)key];
+    public bool GetKeyUp(KeyCode key) => IsKnown(key) && _keysBefore[(int)key] && (!_keysNow[(int)key] || _keysFresh[(int)key]);
 
     public bool PointerHeld => _pointerNow;
 
-    public bool PointerPressed => _pointerNow && !_pointerBefore;
+    public bool PointerPressed => _pointerNow && (!_pointerBefore || _pointerFresh);
 
-    public bool PointerReleased => !_pointerNow && _pointerBefore;
+    public bool PointerReleased => _pointerBefore && (!_pointerNow || _pointerFresh);
 
     /// <summary>Rolls the frame: last frame's state becomes "before", then every source reports anew.</summary>
     public void BeginFrame()
@@ -105,12 +115,15 @@ internal sealed class InputState
         {
             b.Before = b.Now;
             b.Now = false;
+            b.Fresh = false;
         }
 
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         Array.Clear(_keysNow);
+        Array.Clear(_keysFresh);
         _pointerBefore = _pointerNow;
         _pointerNow = false;
+        _pointerFresh = false;
         _pointerPriority = -1;
         _pressedLastFrame = _pressingSource;
         _pressingSource = null;
@@ -140,8 +153,9 @@ internal sealed class InputState
         _buttons.Clear();
         Array.Clear(_keysNow);
         Array.Clear(_keysBefore);
+        Array.Clear(_keysFresh);
         _sources.Clear();
-        _pointerNow = _pointerBefore = false;
+        _pointerNow = _pointerBefore = _pointerFresh = false;
         _pressingSource = _pressedLastFrame = _polling = null;
         MousePosition = Vector2.Zero;
         MouseDelta = Vector2.Zero;
@@ -164,7 +178,7 @@ internal sealed class InputState
         }
     }
 
-    public void ReportButton(string name)
+    public void ReportButton(string name, bool fresh = false)
     {
         if (!_buttons.TryGetValue(name, out ButtonState? s))
         {
@@ -173,10 +187,11 @@ internal sealed class InputState
         }
 
         s.Now = true;
+        s.Fresh |= fresh;
         AnyKey = true;
     }
 
-    public void ReportKey(KeyCode key)
+    public void ReportKey(KeyCode key, bool fresh = false)
     {
         if (!IsKnown(key))
         {
@@ -184,13 +199,15 @@ internal sealed class InputState
         }
 
         _keysNow[(int)key] = true;
+        _keysFresh[(int)key] |= fresh;
         AnyKey = true;
     }
 
     private static bool IsKnown(KeyCode key) => (uint)key < (uint)KeyCount;
 
-    public void ReportPointer(Vector2 position, bool pressed)
+    public void ReportPointer(Vector2 position, bool pressed, bool fresh = false)
     {
+        pressed |= fresh;
         // The source that presses owns the position, and keeps it on the frame it lets go, so a scripted click
         // presses and releases where it aimed, not wherever an idle mouse happens to rest.
         int priority = pressed ? 2 : _polling is not null && _polling == _pressedLastFrame ? 1 : 0;
@@ -206,6 +223,7 @@ internal sealed class InputState
         }
 
         _pointerNow |= pressed;
+        _pointerFresh |= fresh;
     }
 
     public void ReportMouseDelta(Vector2 delta) => MouseDelta += delta;

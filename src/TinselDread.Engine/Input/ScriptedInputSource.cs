@@ -79,9 +79,10 @@ public sealed class ScriptedInputSource : IInputSource
             frame.PressButton(button);
         }
 
+        // A tap is a whole press and release: taps on frames running are each a press of their own.
         foreach (string button in _tappedButtons)
         {
-            frame.PressButton(button);
+            frame.TapButton(button);
         }
 
         foreach (KeyCode key in _heldKeys)
@@ -91,10 +92,18 @@ public sealed class ScriptedInputSource : IInputSource
 
         foreach (KeyCode key in _tappedKeys)
         {
-            frame.PressKey(key);
+            frame.TapKey(key);
         }
 
-        frame.SetPointer(_pointer, _pointerHeld || _pointerTap);
+        if (_pointerTap)
+        {
+            frame.TapPointer(_pointer);
+        }
+        else
+        {
+            frame.SetPointer(_pointer, _pointerHeld);
+        }
+
         if (_mouseDelta != Vector2.Zero)
         {
             frame.AddMouseDelta(_mouseDelta);

@@ -14,6 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _path;
+    private readonly string _noticePrefix; // the host names itself in front of its own notices
     private readonly TextWriter? _fallback;
     private readonly TextWriter _notices;
     private readonly Func<string, Stream> _open;
@@ -29,8 +30,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <param name="fallback">Where lines go while the file fails; null when another sink shows them already.</param>
     /// <param name="open">Opens the file for appending (tests give a stream that fails).</param>
     /// <param name="millisecondsNow">The clock the retry waits on (tests step it).</param>
-    public FileLogSink(string path, TextWriter notices, TextWriter? fallback = null, Func<string, Stream>? open = null, Func<long>? millisecondsNow = null)
+    public FileLogSink(string path, TextWriter notices, TextWriter? fallback = null, Func<string, Stream>? open = null, Func<long>? millisecondsNow = null, string noticePrefix = "")
     {
+        _noticePrefix = noticePrefix;
         _path = Path.GetFullPath(path);
         _notices = notices;
         _fallback = fallback;
@@ -81,7 +83,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 if (_failing)
                 {
                     _failing = false;
-                    Notice($"tinseldread: the log file {_path} is written again.");
+                    Notice($"{_noticePrefix}the log file {_path} is written again.");
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
@@ -128,7 +130,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (!_failing)
         {
             _failing = true;
-            Notice($"tinseldread: the log file {_path} cannot be written ({ex.Message}); log lines go to the console only until it can (tried again every {RetryInterval.TotalSeconds:0} s).");
+            Notice($"{_noticePrefix}the log file {_path} cannot be written ({ex.Message}); log lines go to the console only until it can (tried again every {RetryInterval.TotalSeconds:0} s).");
         }
     }
 

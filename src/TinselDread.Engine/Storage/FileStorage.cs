@@ -145,6 +145,27 @@ public static class FileStorage
     }
 
     /// <summary>
+    /// Appends <paramref name="text"/> (UTF-8) to the regular file at <paramref name="path"/>, creating it when missing.
+    /// Anything else there (a directory, a symbolic link, a FIFO or device) is refused with
+    /// <see cref="InvalidDataException"/> before it is opened, so a link is never written through and a FIFO never
+    /// hangs the caller.
+    /// </summary>
+    public static void AppendText(string path, string text)
+    {
+        FileKind kind = Inspect(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            throw new InvalidDataException($"{path} is {Describe(kind)}; nothing is appended to it.");
+        }
+
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        using Stream file = NativeFiles.Available
+            ? new FileStream(NativeFiles.OpenForAppending(path), FileAccess.Write, bufferSize: 0)
+            : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        file.Write(bytes);
+    }
+
+    /// <summary>
     /// Moves whatever is at <paramref name="path"/> (a file, a directory, a link itself, a FIFO) out of the way
     /// under a new name beside it, never over an existing one, and returns that name. Used to keep a damaged file
     /// for inspection instead of overwriting it.

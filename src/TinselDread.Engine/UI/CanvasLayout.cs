@@ -11,6 +11,10 @@ internal sealed class CanvasLayout
 {
     private readonly List<UiDrawCommand> _elements = new();
     private readonly List<Canvas> _roots = new();
+    private readonly List<(Selectable Element, Rect Rect)> _navigable = new();
+
+    /// <summary>The running buttons a keyboard or pad may focus, in draw order, with their screen rects (covered or not).</summary>
+    public List<(Selectable Element, Rect Rect)> Navigable => _navigable;
 
     /// <summary>What the last <see cref="Collect"/> found, in draw order.</summary>
     public ReadOnlySpan<UiDrawCommand> Commands => CollectionsMarshal.AsSpan(_elements);
@@ -33,6 +37,7 @@ internal sealed class CanvasLayout
     {
         _elements.Clear();
         _roots.Clear();
+        _navigable.Clear();
     }
 
     /// <summary>The index of the topmost command that catches the pointer at <paramref name="position"/>, or -1.</summary>
@@ -55,6 +60,7 @@ internal sealed class CanvasLayout
     {
         _elements.Clear();
         _roots.Clear();
+        _navigable.Clear();
         ComponentRegistry<Canvas> canvases = Canvas.enabledCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -139,6 +145,11 @@ internal sealed class CanvasLayout
         }
 
         Rect rect = rt is null ? parentRect : parentRt is null ? rt.GetScreenRect() : rt.GetScreenRectUnder(parentRt);
+        if (selectable is Button { navigable: true })
+        {
+            _navigable.Add((selectable, rect));
+        }
+
         if (graphic is not null)
         {
             Color color = graphic.color;

@@ -30,6 +30,9 @@ public abstract class Selectable : Behaviour
     /// <summary>True while the pointer is over this element (it is the topmost under the pointer).</summary>
     public bool isPointerInside { get; internal set; }
 
+    /// <summary>True while the keyboard or pad focus is on this element (see <see cref="UiSystem.focused"/>).</summary>
+    public bool isFocused { get; internal set; }
+
     /// <summary>False while a canvas group above is not interactable (set by each pass of the pointer routing).</summary>
     internal bool GroupsAllowInteraction { get; set; } = true;
 
@@ -37,7 +40,7 @@ public abstract class Selectable : Behaviour
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled :
         isPressed && isPointerInside ? SelectionState.Pressed :
-        isPointerInside || isPressed ? SelectionState.Highlighted :
+        isPointerInside || isPressed || isFocused ? SelectionState.Highlighted :
         SelectionState.Normal;
 
     /// <summary>Interactable itself, under interactable groups, enabled and active.</summary>
@@ -87,5 +90,6 @@ public abstract class Selectable : Behaviour
         UiSystem.Find()?.Forget(this);
         isPressed = false;
         isPointerInside = false;
+        isFocused = false;
     }
 }

@@ -15,6 +15,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly CanvasLayout _layout = new();
     private readonly PointerRouter _pointer;
     private readonly PointerRouter _scripted;
+    private readonly FocusNavigator _focus;
     private readonly VirtualControlsInput _virtualInput = new();
     private readonly InputFrame _frame = new();
 
@@ -22,6 +23,7 @@ public sealed class UiSystem : IFrameSystem
     {
         _pointer = new PointerRouter(_layout);
         _scripted = new PointerRouter(_layout);
+        _focus = new FocusNavigator(_layout);
     }
 
     /// <summary>The routing of the running world (the host adds it right after input; a world made without one gets it when a canvas needs it).</summary>
@@ -35,6 +37,21 @@ public sealed class UiSystem : IFrameSystem
 
     /// <summary>The element the pointer went down on and still holds, or null.</summary>
     public Selectable? pressed => _pointer.Pressed;
+
+    /// <summary>The button the keyboard and pad act on (Enter clicks it), or null when no button can be reached.</summary>
+    public Selectable? focused => _focus.Focused;
+
+    /// <summary>Esc clicked a cancel button (a Back or Close) this frame: a screen that also reads Esc should leave this press alone.</summary>
+    public bool cancelHandled => _focus.CancelHandled;
+
+    /// <summary>Enter clicked the focused button this frame.</summary>
+    public bool submitHandled => _focus.SubmitHandled;
+
+    /// <summary>Buttons clicked by Enter or Esc since this routing began (scene loads included), for soak counts.</summary>
+    public int keyClicks { get; private set; }
+
+    /// <summary>Puts the focus on a button (when it cannot be reached, the next frame moves it to one that can).</summary>
+    public void Focus(Selectable? element) => _focus.SetFocus(element);
 
     internal static UiSystem Ensure()
     {
@@ -60,8 +77,20 @@ public sealed class UiSystem : IFrameSystem
         }
 
         _layout.Collect();
-        _pointer.Route(Input.mousePosition, OverlayInput.GetMouseButton(0));
+        bool down = OverlayInput.GetMouseButton(0);
+        if (down && _pointer.WasDown && OverlayInput.GetMouseButtonDown(0))
+        {
+            // Let go and pressed again between two frames: the first click ends before the next begins.
+            _pointer.Route(Input.mousePosition, false);
+        }
+
+        _pointer.Route(Input.mousePosition, down);
         IsPointerOverUI = _layout.TopmostIndex(Input.mousePosition) >= 0;
+        _focus.Run(_pointer.Hovered);
+        if (_focus.SubmitHandled || _focus.CancelHandled)
+        {
+            keyClicks++;
+        }
 
         // Polled here rather than among Input's sources so the controls answer for this frame's pointer.
         _virtualInput.Poll(_frame);
@@ -73,6 +102,7 @@ public sealed class UiSystem : IFrameSystem
         _virtualInput.Clear();
         _pointer.Clear();
         _scripted.Clear();
+        _focus.Clear();
         IsPointerOverUI = false;
     }
 
@@ -174,5 +204,6 @@ public sealed class UiSystem : IFrameSystem
     {
         _pointer.Forget(selectable);
         _scripted.Forget(selectable);
+        _focus.Forget(selectable);
     }
 }

@@ -83,6 +83,8 @@ public static class MainMenuScene
         // The second way to play: characters, free mode and the timed nights.
         canvas.Add(new UiButton { Name = "ModeMenu", Position = new Vector2(0f, -150f), Size = new Vector2(360f, 56f), Caption = "CHARACTERS & TIMED NIGHTS", FontSize = 22, Look = ButtonLook.Blood, OnClick = ui.ModeMenu });
 
+        BuildQuit(canvas, managerObject);
+
         (GameObject nativePanel, Native_AdsController nativeAds) = BuildNativeAdPanel(canvas);
         ui.NativeAdPanel = nativePanel;
 
@@ -158,6 +160,7 @@ public static class MainMenuScene
             Size = new Vector2(180f, 50f),
             Caption = "BACK",
             Look = ButtonLook.Ash,
+            Cancels = true,
             OnClick = () =>
             {
                 ui.LevelSelectionBack();
@@ -188,9 +191,23 @@ public static class MainMenuScene
         var buttonSize = new Vector2(190f, 56f);
         visit = frame.Add(new UiButton { Name = "Visit", Anchor = Anchor.BottomCentre, Position = leftSlot, Size = buttonSize, Caption = "VISIT", Look = ButtonLook.Ash, OnClick = ui.Visit }).gameObject;
         accept = frame.Add(new UiButton { Name = "Accept", Anchor = Anchor.BottomCentre, Position = leftSlot, Size = buttonSize, Caption = "ACCEPT", Look = ButtonLook.Blood, OnClick = ui.AcceptPrivacyPolicy }).gameObject;
-        frame.Add(new UiButton { Name = "Close", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "CLOSE", Look = ButtonLook.Ash, OnClick = () => ui.ClosePanel(panel) });
+        frame.Add(new UiButton { Name = "Close", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "CLOSE", Look = ButtonLook.Ash, Cancels = true, OnClick = () => ui.ClosePanel(panel) });
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The Quit button and its "are you sure" dialog (Stay comes first, so Enter on an opened dialog stays).</summary>
+    private static void BuildQuit(Canvas canvas, GameObject managerObject)
+    {
+        MenuQuit quit = managerObject.AddComponent<MenuQuit>();
+        quit.QuitButton = canvas.Add(new UiButton { Name = "Quit", Position = new Vector2(0f, -220f), Size = new Vector2(170f, 52f), Caption = "QUIT", Look = ButtonLook.Ash, OnClick = quit.Ask });
+
+        Image frame = Dialog(canvas, "QuitDialog", Vector2.Zero, new Vector2(560f, 240f), "QUIT THE GAME?", new Vector2(500f, 56f), 36);
+        var buttonSize = new Vector2(190f, 56f);
+        frame.Add(new UiButton { Name = "Stay", Anchor = Anchor.BottomCentre, Position = new Vector2(-110f, 30f), Size = buttonSize, Caption = "STAY", Look = ButtonLook.Ash, Cancels = true, OnClick = quit.Stay });
+        frame.Add(new UiButton { Name = "ConfirmQuit", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = buttonSize, Caption = "QUIT", Look = ButtonLook.Blood, OnClick = quit.Quit });
+        quit.Dialog = frame.transform.parent!.gameObject;
+        quit.Dialog.SetActive(false);
     }
 
     /// <summary>A dimmed screen named <paramref name="name"/> (the panel the menu opens) holding a framed box with a heading; returns the box.</summary>

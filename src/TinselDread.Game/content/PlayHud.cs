@@ -83,6 +83,7 @@ public sealed class PlayHud : Behaviour
             Size = new Vector2(48f, 48f),
             Caption = "X",
             Look = ButtonLook.Hud,
+            Navigable = false,
             OnClick = manager.closeDialoge,
         });
         box.gameObject.SetActive(false);
@@ -108,6 +109,7 @@ public sealed class PlayHud : Behaviour
             Caption = "II",
             FontSize = 30,
             Look = ButtonLook.Hud,
+            Navigable = false,
             OnClick = hud.OpenPause,
         });
 
@@ -142,10 +144,10 @@ public sealed class PlayHud : Behaviour
         return hud;
     }
 
-    /// <summary>The pause button and Escape: freeze the play behind the pause panel.</summary>
+    /// <summary>The pause button, Escape and the window losing focus: freeze the play behind the pause panel (never over the end of the level).</summary>
     public void OpenPause()
     {
-        if (pausePanel is null || pausePanel.activeSelf || manager is null)
+        if (pausePanel is null || pausePanel.activeSelf || manager is null || IsUp(manager.LevelCompleted) || IsUp(manager.LevelFailed))
         {
             return;
         }
@@ -163,7 +165,7 @@ public sealed class PlayHud : Behaviour
                 manager.ClosePanel(pausePanel);
                 manager.Resume();
             }
-            else if (!manager.LevelCompleted!.activeSelf)
+            else
             {
                 OpenPause();
             }
@@ -179,6 +181,16 @@ public sealed class PlayHud : Behaviour
         Show(subtitle!, AudioManager.Instance?.CurrentSubtitle, ref _shownSubtitle);
         hurt!.color = new Color(0.5f, 0f, 0f, player.Health.HurtAmount);
     }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            OpenPause();
+        }
+    }
+
+    private static bool IsUp(GameObject? panel) => panel is not null && panel.activeSelf;
 
     // Labels change only when their line does, so a steady frame writes nothing.
     private static void Show(Text label, string? line, ref string? shown)

@@ -17,6 +17,12 @@ public sealed record UiButton : UiElement<Button>
 
     public Action? OnClick { get; init; }
 
+    /// <summary>Whether the keyboard and pad focus reach it; false for the buttons of live play (pause, the message's X).</summary>
+    public bool Navigable { get; init; } = true;
+
+    /// <summary>Esc and the pad's back button click it while it can be reached (a Back or a Close).</summary>
+    public bool Cancels { get; init; }
+
     protected override Button Complete(GameObject go, RectTransform rect)
     {
         Image plate = go.AddComponent<Image>();
@@ -25,6 +31,8 @@ public sealed record UiButton : UiElement<Button>
         Button button = go.AddComponent<Button>();
         button.targetGraphic = plate;
         button.colors = Look.Tints;
+        button.navigable = Navigable;
+        button.isCancel = Cancels;
         if (OnClick is not null)
         {
             button.onClick.AddListener(OnClick);

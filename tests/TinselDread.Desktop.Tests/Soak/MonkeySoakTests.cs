@@ -36,8 +36,9 @@ public sealed class MonkeySoakTests : IDisposable
         }
 
         // Clicks the monkey aimed reach their button through the pointer routing (a few are lost when a scene
-        // finishes loading between the press and the release, as they would be for a player).
-        Assert.InRange(SoakFixtures.Clicks.Values.Sum(), report.Clicks.ButtonClicks * 95 / 100, report.Clicks.ButtonClicks);
+        // finishes loading between the press and the release, as they would be for a player). Its Enter and Esc
+        // taps click the focused button too.
+        Assert.InRange(SoakFixtures.Clicks.Values.Sum(), report.Clicks.ButtonClicks * 95 / 100, report.Clicks.ButtonClicks + report.Clicks.KeyClicks);
         Assert.True(report.LoadsInPlay > 20, report.Summary(null));
         Assert.Equal(0, report.GameQuits);
     }

@@ -96,6 +96,55 @@ public sealed class ScriptedInputTests : EngineTestBase
         Assert.False(Input.GetButtonDown("Fire"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_between_frames_is_a_press_and_then_a_release_even_over_a_held_button(bool heldBefore)
+    {
+        var tapper = new TappingSource();
+        Input.AddSource(tapper);
+        if (heldBefore)
+        {
+            _script.HoldButton("Fire");
+            _script.HoldKey(KeyCode.E);
+            Host.Step();
+            _script.ReleaseAll();
+        }
+
+        tapper.TapNext = true;
+        Host.Step();
+        Assert.Equal(heldBefore ? "down held up" : "down held", _reader.Fire);
+        Assert.Equal(heldBefore ? "down held up" : "down held", _reader.Key);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(30, 40), Input.mousePosition);
+
+        Host.Step();
+        Assert.Equal("up", _reader.Fire);
+        Assert.Equal("up", _reader.Key);
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButtonDown(0));
+
+        Host.Step();
+        Assert.Equal("", _reader.Fire);
+    }
+
+    /// <summary>A device that saw a whole press and release since the last frame.</summary>
+    private sealed class TappingSource : IInputSource
+    {
+        public bool TapNext;
+
+        public void Poll(InputFrame frame)
+        {
+            if (TapNext)
+            {
+                frame.TapButton("Fire");
+                frame.TapKey(KeyCode.E);
+                frame.TapPointer(new Vector2(30, 40));
+                TapNext = false;
+            }
+        }
+    }
+
     /// <summary>Reads the queries from Update, where the game reads them.</summary>
     [Theory]
     [InlineData(true)]

@@ -139,6 +139,9 @@ public sealed class PointerRoutingTests : FreshWorldTest
     {
         Canvas canvas = UiBuilder.Canvas();
         Button play = MakeButton(canvas, "Play", 0, 0);
+
+        // Kept out of the keyboard focus, which would highlight it too: this is about the pointer's tints.
+        play.navigable = false;
         play.colors = new ColorBlock
         {
             normalColor = Color.white,

@@ -160,6 +160,45 @@ public sealed class MenuTests : FrontendFixture
 
     private static DesktopBannerAdNetwork Banner => (DesktopBannerAdNetwork)AdNetworks.Banner;
 
+    public static TheoryData<string, string> MenuKeys => new()
+    {
+        // Play holds the focus when the menu opens.
+        { "Return", "level selection" },
+        { "Return Escape", "menu" },
+        { "Down Right Return", "privacy" },
+        { "Down Right Return Escape", "menu" },
+
+        // Esc on the bare menu asks to quit; the dialog opens on Stay.
+        { "Escape", "quit dialog" },
+        { "Escape Escape", "menu" },
+        { "Escape Return", "menu" },
+        { "Escape Right Return", "quit" },
+        { "Return Escape Escape", "quit dialog" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuKeys))]
+    public void The_menu_works_by_keyboard_alone(string keys, string outcome)
+    {
+        var keyboard = new ScriptedInputSource();
+        Input.AddSource(keyboard);
+        OpenMenu();
+
+        foreach (string key in keys.Split(' '))
+        {
+            keyboard.TapKey(key switch { "Down" => KeyCode.DownArrow, "Right" => KeyCode.RightArrow, _ => Enum.Parse<KeyCode>(key) });
+            Host.Step();
+        }
+
+        MainMenuParts menu = MainMenuScene.Last!;
+        string state = Host.QuitRequested ? "quit"
+            : GameObject.Find("QuitDialog") is not null ? "quit dialog"
+            : menu.LevelSelection.activeSelf ? "level selection"
+            : menu.PrivacyPanel.activeSelf ? "privacy"
+            : "menu";
+        Assert.Equal(outcome, state);
+    }
+
     private MainMenuParts OpenMenu(params int[] completed)
     {
         foreach (int i in completed)

@@ -37,6 +37,9 @@ public sealed class BannerStrip : Behaviour
             Anchor = fullWidth ? (top ? Anchor.AcrossTop : Anchor.AcrossBottom) : (top ? Anchor.TopCentre : Anchor.BottomCentre),
             Size = new Vector2(fullWidth ? 0f : view.Size.Width, height),
             Look = ButtonLook.Plain with { Plate = new Color(0.08f, 0.12f, 0.1f, 0.97f) },
+
+            // An ad is clicked on purpose, never reached by Tab or the pad.
+            Navigable = false,
             OnClick = view.Click,
         });
 

@@ -19,6 +19,9 @@ public sealed class JsonLinesEventAnalytics : IEventAnalytics
     private readonly TimeProvider _clock;
     private readonly string? _directory;
 
+    // The file's trouble is told once a run, not once an event.
+    private bool _toldFileTrouble;
+
     /// <param name="directory">Where the file goes; null = <see cref="Application.persistentDataPath"/> at the time of each event.</param>
     public JsonLinesEventAnalytics(string? directory = null, TimeProvider? clock = null)
     {
@@ -75,11 +78,17 @@ public sealed class JsonLinesEventAnalytics : IEventAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, ToJsonLine(reported) + "\n");
+
+            // Only ever a regular file: a link left there is not written through, a FIFO does not hang the game.
+            FileStorage.AppendText(path, ToJsonLine(reported) + "\n");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
-            Debug.LogWarning("Analytics: could not append to " + path + " (" + ex.Message + "); the event is kept in memory only.");
+            if (!_toldFileTrouble)
+            {
+                _toldFileTrouble = true;
+                Debug.LogWarning("Analytics: could not append to " + path + " (" + ex.Message + "); events are kept in memory only while it cannot be written.");
+            }
         }
     }
 
