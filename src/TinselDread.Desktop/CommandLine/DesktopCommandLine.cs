@@ -28,7 +28,7 @@ internal static class DesktopCommandLine
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
         var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
-        var level = new Option<int?>("--level") { Description = "Hunt level to play (0 to 6), as if chosen in the menu.", HelpName = "N", CustomParser = r => ParseInt(r, "--level", 0, 6) };
+        var level = new Option<int?>("--level") { Description = "Level to play, as if chosen in the menu: hunt 0 to 6, with --scene LevelBased 1 to 10.", HelpName = "N", CustomParser = r => ParseInt(r, "--level", 0, 10) };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the hunt; with --scene Gameplay the process ends with 0 on completion, 1 on failure; with --scene mainMenu it picks a character, challenge mode and the highest open level and starts it." };
         var monkey = new Option<int?>("--monkey")
         {
@@ -86,6 +86,17 @@ internal static class DesktopCommandLine
                     {
                         r.AddError($"--monkey drives its own headless run; it cannot be used with {name}.");
                     }
+                }
+            }
+
+            // The timed levels run 1 to 10; every other scene takes a hunt level, 0 to 6.
+            if (r.GetValue(level) is int n)
+            {
+                bool timed = r.GetValue(scene) == "LevelBased";
+                (int low, int high) = timed ? (1, 10) : (0, 6);
+                if (n < low || n > high)
+                {
+                    r.AddError($"--level: {n} is outside {low} to {high}" + (timed ? " for --scene LevelBased." : " (hunt levels; timed levels need --scene LevelBased)."));
                 }
             }
         });

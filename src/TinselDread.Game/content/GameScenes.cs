@@ -13,9 +13,7 @@ public static class GameScenes
         new(GameplayScene.Name, GameplayScene.Build),
         new(TimedLoadingScene.Name, TimedLoadingScene.Build),
         new(ModeMenuScene.Name, ModeMenuScene.Build),
-
-        // Stand-ins for the timed play's scenes until they exist.
-        new(LevelStartPlaceholder.LevelBasedName, LevelStartPlaceholder.BuildLevelBased),
-        new(LevelStartPlaceholder.FreeModeName, LevelStartPlaceholder.BuildFreeMode),
+        new(LevelBasedScene.Name, LevelBasedScene.Build),
+        new(FreeModeScene.Name, FreeModeScene.Build),
     ];
 }

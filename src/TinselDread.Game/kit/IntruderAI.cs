@@ -43,6 +43,7 @@ public sealed class IntruderAI : Behaviour
     /// <summary>Gain of its sound heard from the other floor.</summary>
     public float throughFloor = 0.3f;
 
+    private PlayerHiding? _playerHiding;
     private CharacterController? _controller;
 
     // Everything it sounds plays from the figure's one source: the breath loop, and over it the steps, shrieks,
@@ -142,6 +143,7 @@ public sealed class IntruderAI : Behaviour
             _player = player.transform;
             _playerMotion = player.GetComponent<FirstPersonController>();
             _playerHealth = player.GetComponent<PlayerHealth>();
+            _playerHiding = player.GetComponent<PlayerHiding>();
         }
     }
 
@@ -164,7 +166,8 @@ public sealed class IntruderAI : Behaviour
         }
 
         StrikePhase = _attackClock > 0f ? 1f - _attackClock / attackInterval : 0f;
-        bool alive = _player is not null && (_playerHealth is null || !_playerHealth.IsDead);
+        // A player in a hiding place is not there for its senses.
+        bool alive = _player is not null && (_playerHealth is null || !_playerHealth.IsDead) && (_playerHiding is null || !_playerHiding.IsHidden);
         bool heard = false;
         bool sensed = alive && Senses(out heard);
         // In the dark a glimpse is not enough: the player has to stay in view a moment before it gives chase.

@@ -10,6 +10,12 @@ public sealed class PickupItem : Behaviour
     /// <summary>Spins the item slowly so it catches the eye in the dark.</summary>
     public float spinSpeed = 40f;
 
+    /// <summary>What it becomes in the inventory; None is a thing the play counts itself (the hunt's items).</summary>
+    public InventoryItemKind kind;
+
+    /// <summary>Rounds in a box of ammunition.</summary>
+    public int amount = 1;
+
     private float _baseY;
     private float _clock;
 
@@ -32,5 +38,16 @@ public sealed class PickupItem : Behaviour
         }
 
         gameObject.SetActive(false);
+        if (kind != InventoryItemKind.None)
+        {
+            Inventory? inventory = FindObjectOfType<Inventory>();
+            if (inventory is null)
+            {
+                Debug.LogWarning("PickupItem: no inventory to put " + displayName + " in");
+                return;
+            }
+
+            inventory.Add(kind, displayName, amount);
+        }
     }
 }

@@ -102,16 +102,32 @@ public static class GameLaunch
 
     private static void SetUpPlay(LaunchOptions options, string? start)
     {
+        bool opensOnTimed = start is LevelBasedScene.Name or FreeModeScene.Name;
         if (options.Level is int level)
         {
-            UIManager.SelectedLevel = level;
+            if (start == LevelBasedScene.Name)
+            {
+                // As the level selection leaves it: the level chosen, and open as a chosen level is.
+                Preferences prefs = Preferences.Instance;
+                prefs.Level = level;
+                if (prefs.LevelUnlock < level)
+                {
+                    prefs.LevelUnlock = level;
+                }
+            }
+            else
+            {
+                UIManager.SelectedLevel = level;
+            }
         }
 
         bool opensOnHunt = start == GameplayScene.Name;
         bool opensOnModeMenu = start == ModeMenuScene.Name;
         GameplayScene.Autoplay = options.Autoplay;
         GameplayScene.QuitWhenAutoplayEnds = options.Autoplay && (options.QuitWhenAutoplayEnds ?? opensOnHunt);
-        MainMenuScene.Autoplay = options.Autoplay && !opensOnHunt && !opensOnModeMenu;
+        LevelBasedScene.Autoplay = options.Autoplay;
+        LevelBasedScene.QuitWhenAutoplayEnds = options.Autoplay && (options.QuitWhenAutoplayEnds ?? opensOnTimed);
+        MainMenuScene.Autoplay = options.Autoplay && !opensOnHunt && !opensOnModeMenu && !opensOnTimed;
 
         // A run opened on the mode menu plays that menu's way into a timed level instead of the hunt loop.
         ModeMenuScene.Autoplay = options.Autoplay && opensOnModeMenu;

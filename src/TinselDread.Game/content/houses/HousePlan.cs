@@ -118,6 +118,25 @@ public sealed class HousePlan
 
     public HouseRoom SpotRoom(HouseItemSpot spot) => _rooms[spot.Piece is null ? spot.Room! : _pieces[spot.Piece].Room];
 
+    /// <summary>The objectives a timed level can put out.</summary>
+    public static readonly string[] TimedObjectives = ["Key", "Paper", "Telephone", "Radio", "DigitalCamera"];
+
+    /// <summary>The timed levels in order of their number (1 first).</summary>
+    public HouseLevel[] TimedLevels()
+    {
+        var timed = new List<HouseLevel>();
+        foreach (HouseLevel level in File.Levels)
+        {
+            if (level.Mode == "timed")
+            {
+                timed.Add(level);
+            }
+        }
+
+        timed.Sort((a, b) => a.Number.CompareTo(b.Number));
+        return timed.ToArray();
+    }
+
     /// <summary>The hunt's levels in order of their number.</summary>
     public HouseLevel[] HuntLevels()
     {
@@ -454,17 +473,25 @@ public sealed class HousePlan
     {
         var seen = new HashSet<(string, int)>();
         int hunt = 0;
+        int timed = 0;
         foreach (HouseLevel level in File.Levels)
         {
             string entry = "level " + level.Mode + " " + level.Number;
-            if (level.Mode != "hunt")
+            if (level.Mode is not ("hunt" or "timed"))
             {
-                throw Fault(entry, "unknown mode '" + level.Mode + "' (hunt)");
+                throw Fault(entry, "unknown mode '" + level.Mode + "' (hunt, timed)");
             }
 
             if (!seen.Add((level.Mode, level.Number)))
             {
                 throw Fault(entry, "duplicate level");
+            }
+
+            if (level.Mode == "timed")
+            {
+                TimedLevel(entry, level);
+                timed++;
+                continue;
             }
 
             Positive(entry, "timeLimit", level.TimeLimit);
@@ -503,6 +530,56 @@ public sealed class HousePlan
             {
                 throw Fault("levels", "hunt levels are numbered 0 to " + (hunt - 1) + " but level " + n + " is missing");
             }
+        }
+
+        for (int n = 1; n <= timed; n++)
+        {
+            if (!seen.Contains(("timed", n)))
+            {
+                throw Fault("levels", "timed levels are numbered 1 to " + timed + " but level " + n + " is missing");
+            }
+        }
+    }
+
+    private void TimedLevel(string entry, HouseLevel level)
+    {
+        Positive(entry, "timeLimit", level.TimeLimit);
+        SpawnName(entry, "spawn", level.Spawn);
+        SpawnName(entry, "goal", level.Goal);
+        if (level.Intruder is not null)
+        {
+            SpawnName(entry, "intruder", level.Intruder);
+        }
+
+        if (level.Items.Length > 1)
+        {
+            throw Fault(entry, "a timed level has at most one objective");
+        }
+
+        foreach (HouseLevelItem item in level.Items)
+        {
+            if (Array.IndexOf(TimedObjectives, item.Item) < 0)
+            {
+                throw Fault(entry + " objective", "unknown objective '" + item.Item + "' (" + string.Join(", ", TimedObjectives) + ")");
+            }
+
+            if (!_spots.ContainsKey(item.Spot))
+            {
+                throw Fault(entry + " objective", "unknown item spot '" + item.Spot + "'");
+            }
+        }
+    }
+
+    private void SpawnName(string entry, string field, string? name)
+    {
+        if (name is null)
+        {
+            throw Fault(entry, "missing field '" + field + "'");
+        }
+
+        if (!_spawns.ContainsKey(name))
+        {
+            throw Fault(entry, field + ": unknown spawn '" + name + "'");
         }
     }
 

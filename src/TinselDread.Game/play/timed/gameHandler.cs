@@ -49,6 +49,8 @@ public sealed class gameHandler : Behaviour
     // The completion started: a later death or time-out changes nothing.
     private bool _completing;
 
+    private bool _byTime;
+
     // The level of this play, read once at start.
     private int _level;
 
@@ -66,6 +68,9 @@ public sealed class gameHandler : Behaviour
 
     /// <summary>The completion sequence has started.</summary>
     public bool IsCompleting => _completing;
+
+    /// <summary>The last game over came from the clock (else from a death).</summary>
+    public bool GameOverByTime => _byTime;
 
     /// <summary>The level this play runs, as read at start.</summary>
     public int PlayedLevel => _level;
@@ -103,7 +108,11 @@ public sealed class gameHandler : Behaviour
         _level = TimedLevel.Read(totalLevels, nameof(gameHandler));
         Debug.Log(_level);
         isCalled = false;
-        SkipButton?.SetActive(_level < totalLevels);
+        // Not on the last level; and not where the scene already hid it (no video can play there).
+        if (SkipButton is not null && _level >= totalLevels)
+        {
+            SkipButton.SetActive(false);
+        }
     }
 
     protected override void Update()
@@ -248,6 +257,7 @@ public sealed class gameHandler : Behaviour
     {
         int run = ++_gameOverRun;
         isGameOver = true;
+        _byTime = time;
         (time ? GameOverTime : GameOverHealth)?.SetActive(true);
         GamePlayPanel?.SetActive(false);
         yield return new WaitForSeconds(GameOverDelayTime);
