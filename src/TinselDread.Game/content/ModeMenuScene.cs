@@ -246,7 +246,7 @@ public static class ModeMenuScene
         items.btnPlay = frame.Add(new UiButton { Name = "Select", Position = actionSpot, Size = WideButton, Caption = "SELECT", Look = ButtonLook.Blood, OnClick = items.Btnplay }).gameObject;
         items.btnUnlockAll = frame.Add(new UiButton { Name = "UnlockAll", Anchor = Anchor.BottomRight, Position = new Vector2(-130f, 30f), Size = new Vector2(220f, 50f), Caption = "UNLOCK ALL", Look = ButtonLook.Ash, OnClick = items.BtnUnlockAll }).gameObject;
         frame.Add(new UiButton { Name = "CoinStore", Anchor = Anchor.BottomRight, Position = new Vector2(-130f, 90f), Size = new Vector2(220f, 50f), Caption = "COIN STORE", Look = ButtonLook.Ash, OnClick = () => { items.PlaySound(); menu.StoreClick(); } });
-        frame.Add(new UiButton { Name = "ItemBack", Anchor = Anchor.BottomLeft, Position = new Vector2(110f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = items.BtnMianMenu });
+        frame.Add(new UiButton { Name = "ItemBack", Cancels = true, Anchor = Anchor.BottomLeft, Position = new Vector2(110f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = items.BtnMianMenu });
 
         // Over the price tag while it shows: the price is what the coins fall short of.
         Image noMoney = frame.Add(new UiImage { Name = "NoMoney", Position = new Vector2(0f, -170f), Size = new Vector2(420f, 48f), Color = new Color(0.3f, 0.02f, 0.02f, 0.97f) });
@@ -291,7 +291,7 @@ public static class ModeMenuScene
         frame.Add(new UiText { Name = "Offer", Position = new Vector2(0f, 70f), Size = new Vector2(620f, 70f), Text = "Watch a short video to the end and " + items.RewardedCoins + " coins are yours.", FontSize = 24, Color = Muted });
         Button watch = frame.Add(new UiButton { Name = "Get50Coins", Position = new Vector2(0f, -20f), Size = new Vector2(480f, 64f), FontSize = 26, Caption = "+50 COINS — WATCH VIDEO", Look = ButtonLook.Blood });
         OfferButton(watch, "+50 COINS — WATCH VIDEO").Bind(store.WatchVideoToget50Clikc);
-        frame.Add(new UiButton { Name = "StoreBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = menu.BackFromStore });
+        frame.Add(new UiButton { Name = "StoreBack", Cancels = true, Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = menu.BackFromStore });
         panel.SetActive(false);
         return store;
     }
@@ -314,7 +314,7 @@ public static class ModeMenuScene
         OfferButton(video, "FREE MODE — WATCH VIDEO").Bind(modes.OfferFreeModeVideo);
         modes.btnFreeModeVideo = video.gameObject;
         frame.Add(new UiButton { Name = "Challenge", Position = new Vector2(180f, -30f), Size = size, Caption = "CHALLENGE", Look = ButtonLook.Blood, OnClick = modes.BtnChallengeMode });
-        frame.Add(new UiButton { Name = "ModeBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = modes.BtnBack });
+        frame.Add(new UiButton { Name = "ModeBack", Cancels = true, Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = modes.BtnBack });
         panel.SetActive(false);
         return (modes, panel);
     }
@@ -366,7 +366,7 @@ public static class ModeMenuScene
             levels.BtnVideo[i] = videos[i].gameObject;
         }
 
-        frame.Add(new UiButton { Name = "LevelBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 24f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = levels.btn_back });
+        frame.Add(new UiButton { Name = "LevelBack", Cancels = true, Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 24f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = levels.btn_back });
         message = frame.Add(new UiText { Name = "LockedMessage", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -95f), Size = new Vector2(900f, 36f), Text = "This night is still locked: survive the one before it, or watch a video.", FontSize = 22, Color = Gold, Outline = true, OutlineColor = Color.black }).gameObject;
         message.SetActive(false);
         levels.MessagePannel = message;
@@ -409,7 +409,7 @@ public static class ModeMenuScene
             Color = Muted,
             Text = "CONTROLS\nW A S D / arrows — walk\nShift — run\nMouse — look (click the view to capture it)\nE — take or use\nF — flashlight\nEsc — pause\nF11 — full screen\n\nListen. It breathes before it strikes.",
         });
-        frame.Add(new UiButton { Name = "HelpBack", Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = menu.help_Back });
+        frame.Add(new UiButton { Name = "HelpBack", Cancels = true, Anchor = Anchor.BottomCentre, Position = new Vector2(0f, 30f), Size = new Vector2(180f, 50f), Caption = "BACK", Look = ButtonLook.Ash, OnClick = menu.help_Back });
         panel.SetActive(false);
         return panel;
     }
@@ -422,6 +422,7 @@ public static class ModeMenuScene
         frame.Add(new UiButton
         {
             Name = "LanguageBack",
+            Cancels = true,
             Anchor = Anchor.BottomCentre,
             Position = new Vector2(0f, 30f),
             Size = new Vector2(180f, 50f),
@@ -442,7 +443,7 @@ public static class ModeMenuScene
         (GameObject panel, Image frame) = Dialog(canvas, "RateUs", new Vector2(640f, 360f), "ENJOYING THE NIGHTMARE?");
         frame.Add(new UiText { Name = "Ask", Position = new Vector2(0f, 20f), Size = new Vector2(560f, 80f), Text = "A few stars in the store keep the lights on in this house.", FontSize = 22, Color = Muted });
         frame.Add(new UiButton { Name = "RateYes", Anchor = Anchor.BottomCentre, Position = new Vector2(-110f, 30f), Size = new Vector2(190f, 56f), Caption = "RATE NOW", Look = ButtonLook.Blood, OnClick = menu.btn_rate_yes });
-        frame.Add(new UiButton { Name = "RateNo", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = new Vector2(190f, 56f), Caption = "NOT NOW", Look = ButtonLook.Ash, OnClick = menu.btn_rate_no });
+        frame.Add(new UiButton { Name = "RateNo", Cancels = true, Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = new Vector2(190f, 56f), Caption = "NOT NOW", Look = ButtonLook.Ash, OnClick = menu.btn_rate_no });
         panel.SetActive(false);
         return panel;
     }
@@ -452,7 +453,7 @@ public static class ModeMenuScene
         (GameObject panel, Image frame) = Dialog(canvas, "ExitPanel", new Vector2(600f, 320f), "LEAVE THE HOUSE?");
         frame.Add(new UiText { Name = "Ask", Position = new Vector2(0f, 10f), Size = new Vector2(520f, 60f), Text = "Your coins and characters stay.", FontSize = 22, Color = Muted });
         frame.Add(new UiButton { Name = "ExitYes", Anchor = Anchor.BottomCentre, Position = new Vector2(-110f, 30f), Size = new Vector2(190f, 56f), Caption = "QUIT", Look = ButtonLook.Blood, OnClick = menu.btn_Exit_Yes });
-        frame.Add(new UiButton { Name = "ExitNo", Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = new Vector2(190f, 56f), Caption = "STAY", Look = ButtonLook.Ash, OnClick = menu.btn_Exit_No });
+        frame.Add(new UiButton { Name = "ExitNo", Cancels = true, Anchor = Anchor.BottomCentre, Position = new Vector2(110f, 30f), Size = new Vector2(190f, 56f), Caption = "STAY", Look = ButtonLook.Ash, OnClick = menu.btn_Exit_No });
         panel.SetActive(false);
         return panel;
     }
