@@ -180,7 +180,7 @@ public sealed class SettingsFileTests : IDisposable
         File.WriteAllText(path, """
             {
               "bindings": {
-                "buttons": { "Crouch": ["C"], "Jump": ["Space"], "Run": ["RightShift"], "Pause": ["Escape"], "run": ["Q"] },
+                "buttons": { "Crouch": ["Mouse0"], "Jump": ["Space"], "Run": ["RightShift"], "Pause": ["Escape"], "run": ["Q"] },
                 "axes": { "DpadX": { "negative": ["LeftArrow"], "positive": ["RightArrow"] }, "Vertical": { "negative": ["DownArrow"], "positive": ["UpArrow"] },
                           "Run": { "negative": [], "positive": ["Q"] } }
               }

@@ -25,7 +25,7 @@ internal sealed class InputBindings
         b.Buttons[GameInputs.WeaponAim] = [KeyCode.Mouse1];
         b.Buttons[GameInputs.WeaponReload] = [KeyCode.R];
         b.Buttons[GameInputs.WeaponAttachment] = [KeyCode.T];
-        b.Buttons[GameInputs.WeaponFireMode] = [KeyCode.P, KeyCode.B];
+        b.Buttons[GameInputs.WeaponFireMode] = [KeyCode.B];
         b.Buttons[GameInputs.FiregunSwitch] = [KeyCode.Alpha1];
         b.Buttons[GameInputs.MeleeSwitch] = [KeyCode.Alpha2];
         b.Buttons[GameInputs.WeaponNext] = [KeyCode.WheelDown];

@@ -4,9 +4,11 @@ namespace TinselDread.Game.Kit;
 /// Boards nailed across a doorway: they keep the intruder and the player out until enough blows or shots break
 /// them ("ApplyDamage"). Broken, the boards fall away and the doorway is open.
 /// </summary>
-public sealed class DoorBarricade : Behaviour
+public sealed class DoorBarricade : Behaviour, IBarricade
 {
     public int health = 150;
+
+    public int Health => health;
 
     /// <summary>The boards shown while the barricade stands.</summary>
     public GameObject? boards;

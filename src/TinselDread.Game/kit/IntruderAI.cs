@@ -6,7 +6,7 @@ namespace TinselDread.Game.Kit;
 /// sound (running nearby), chases, strikes at close range ("ApplyDamage" on the player), and when it loses track goes
 /// to where it last knew the player to be and searches before patrolling again. Stays on its own floor.
 /// </summary>
-public sealed class IntruderAI : Behaviour
+public sealed class IntruderAI : Behaviour, IDamageable
 {
     public GRM_AIWaypointNetwork? network;
     public float walkSpeed = 1.5f;

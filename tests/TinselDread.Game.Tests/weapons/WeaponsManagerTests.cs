@@ -246,6 +246,8 @@ public sealed class WeaponsManagerTests : IDisposable
     {
         Build();
         Press(GameInputs.FiregunSwitch);
+        GRM_FireWeapon gun = _gun.GetComponent<GRM_FireWeapon>()!;
+        gun.weaponAnim!.Play(gun.drawAnim);
         _host.RunFor(0.2f);
         Assert.True(_manager.IsAnimating);
         Press(GameInputs.MeleeSwitch);

@@ -62,6 +62,15 @@ public static class GameInputs
     /// <summary>Leans the view left while not 0.</summary>
     public const string LeftTrigger = "LeftTrigger";
 
+    /// <summary>
+    /// The touch controls' d-pad, across: exactly -1, 0 or 1. Not in <see cref="All"/>: no desktop key drives it, so
+    /// it reads 0 (at rest) unless an on-screen d-pad or a host sets it.
+    /// </summary>
+    public const string DpadX = "DpadX";
+
+    /// <summary>The touch controls' d-pad, up and down: exactly -1, 0 or 1 (down switches the gun's attachment).</summary>
+    public const string DpadY = "DpadY";
+
     /// <summary>The whole table, in the order a settings file lists it.</summary>
     public static IReadOnlyList<GameInput> All { get; } =
     [
