@@ -43,6 +43,13 @@ public sealed class WaypointWalker
     /// </summary>
     public bool Step(GameObject goal, bool reachFor, IntruderAI? intruder)
     {
+        // A switched-off controller is a frozen player (a scare's control lock): the bot neither walks nor turns.
+        if (_controller is not null && !_controller.isActiveAndEnabled)
+        {
+            _reachClock = 0f;
+            return false;
+        }
+
         Vector3 here = _body.position;
         if (Evasion.Evade(here, intruder, out Vector3? runTo))
         {
