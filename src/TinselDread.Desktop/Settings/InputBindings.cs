@@ -21,6 +21,11 @@ internal sealed class InputBindings
         b.Buttons[GameInputs.Run] = [KeyCode.LeftShift];
         b.Buttons[GameInputs.Interact] = [KeyCode.E];
         b.Buttons[GameInputs.Flashlight] = [KeyCode.F];
+        b.Buttons[GameInputs.WeaponShoot] = [KeyCode.Mouse0];
+        b.Buttons[GameInputs.WeaponAim] = [KeyCode.Mouse1];
+        b.Buttons[GameInputs.WeaponReload] = [KeyCode.R];
+        b.Buttons[GameInputs.WeaponAttachment] = [KeyCode.T];
+        b.Buttons[GameInputs.WeaponFireMode] = [KeyCode.B];
         return b;
     }
 

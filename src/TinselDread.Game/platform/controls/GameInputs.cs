@@ -30,6 +30,29 @@ public static class GameInputs
     /// <summary>Switches the torch of the desktop's walk-through room.</summary>
     public const string Flashlight = "Flashlight";
 
+    /// <summary>Fires the gun in hand (held for automatic fire).</summary>
+    public const string WeaponShoot = "WeaponShoot";
+
+    /// <summary>Held: brings the gun's sights up (or looks through its scope).</summary>
+    public const string WeaponAim = "WeaponAim";
+
+    public const string WeaponReload = "WeaponReload";
+
+    /// <summary>Switches the gun's laser or tactical light.</summary>
+    public const string WeaponAttachment = "WeaponAttachment";
+
+    /// <summary>Switches the gun between its two fire modes.</summary>
+    public const string WeaponFireMode = "WeaponFireMode";
+
+    /// <summary>
+    /// The touch controls' d-pad, across: exactly -1, 0 or 1. Not in <see cref="All"/>: no desktop key drives it, so
+    /// it reads 0 (at rest) unless an on-screen d-pad or a host sets it.
+    /// </summary>
+    public const string DpadX = "DpadX";
+
+    /// <summary>The touch controls' d-pad, up and down: exactly -1, 0 or 1 (down switches the gun's attachment).</summary>
+    public const string DpadY = "DpadY";
+
     /// <summary>The whole table, in the order a settings file lists it.</summary>
     public static IReadOnlyList<GameInput> All { get; } =
     [
@@ -40,6 +63,11 @@ public static class GameInputs
         new(Run, GameInputKind.Button),
         new(Interact, GameInputKind.Button),
         new(Flashlight, GameInputKind.Button),
+        new(WeaponShoot, GameInputKind.Button),
+        new(WeaponAim, GameInputKind.Button),
+        new(WeaponReload, GameInputKind.Button),
+        new(WeaponAttachment, GameInputKind.Button),
+        new(WeaponFireMode, GameInputKind.Button),
     ];
 
     /// <summary>Whether <paramref name="name"/> is in the table as a <paramref name="kind"/> (names are case-sensitive, like the readers').</summary>
