@@ -118,6 +118,15 @@ internal static class ShaderProbe
             double bareMedian = Median(times[^1]);
             (double bakeMs, bool cached, int vertices) = renderers[0].Renderer.Scene.LastBake;
             Console.WriteLine($"baked light: {vertices} vertices in the merged meshes ({renderers[0].Renderer.Scene.StaticBatchCount} batches, {renderers[0].Renderer.Scene.DrawCalls} draws a frame; the bare loop {bare.DrawCalls}); last bake {bakeMs:F0} ms{(cached ? " from the cache" : "")}");
+            SceneRenderer probed = renderers[^1].Renderer.Scene;
+            var perPixel = new System.Text.StringBuilder();
+            for (int i = 0; i < probed.PerPixelLights.Count; i++)
+            {
+                Light l = probed.PerPixelLights[i];
+                perPixel.Append($" {l.name} ({l.type}, range {l.range:F1})");
+            }
+
+            Console.WriteLine($"cell runs of the merged meshes: {probed.LastRanges.Hidden} out of view, {probed.LastRanges.VertexLit} lit per vertex, {probed.LastRanges.Lit} lit per pixel by{perPixel}");
             Console.WriteLine($"shader probe {width}x{height}: median of {Blocks} block medians (min-max), ratio to the bare unlit loop");
             double bareCpu = Median(cpu[^1]);
             Console.WriteLine("(second figure: processor time of all the process's threads per frame, steadier than the clock on a busy machine)");

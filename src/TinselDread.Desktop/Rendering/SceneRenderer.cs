@@ -198,6 +198,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void ClassifyRanges(LightPicker perPixel)
     {
+        int hidden = 0, vertexLit = 0, lit = 0;
         for (int b = 0; b < _batches.Count; b++)
         {
             StaticBatch batch = _batches[b];
@@ -212,9 +213,20 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 batch.States[r] = state;
+                hidden += state == RangeState.Hidden ? 1 : 0;
+                vertexLit += state == RangeState.VertexLit ? 1 : 0;
+                lit += state == RangeState.Lit ? 1 : 0;
             }
         }
+
+        LastRanges = (hidden, vertexLit, lit);
     }
+
+    /// <summary>How many cell runs of the merged meshes the last frame skipped, drew lit per vertex and lit per pixel.</summary>
+    public (int Hidden, int VertexLit, int Lit) LastRanges { get; private set; }
+
+    /// <summary>The lights the last frame shaded per pixel on the merged meshes.</summary>
+    internal LightPicker PerPixelLights => _batchesBaked ? _dynamicLights : _lights;
 
     private static bool ReachesAny(LightPicker lights, Vector3 min, Vector3 max)
     {
@@ -236,6 +248,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private unsafe void DrawBatches(bool transparent, bool lit, Matrix4x4 viewProjection)
     {
+
         LitShader lighting = lit ? (_batchesBaked ? _bakedShader : _shader) : (_batchesBaked ? _bakedVertexLitShader : _vertexLitShader);
         Shader shader = lighting.Shader;
         RangeState wanted = lit ? RangeState.Lit : RangeState.VertexLit;
@@ -320,6 +333,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSingle(MeshRenderer r, int cullingMask)
     {
+
         if (_batched.Contains(r) || ((1 << r.gameObject.layer) & cullingMask) == 0)
         {
             return;
