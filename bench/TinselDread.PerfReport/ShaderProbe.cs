@@ -16,7 +16,8 @@ internal static class ShaderProbe
     private const int Blocks = 11;
     private const int Block = 12;
 
-    public static int Run(int width, int height)
+    /// <param name="lightCounts">Also the set-ups by light count with and without the depth pre-pass (the slow part).</param>
+    public static int Run(int width, int height, bool lightCounts = true)
     {
         string dir = GameSetup.TempDataDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,7 +37,7 @@ internal static class ShaderProbe
             FrameRenderer.UpdateScreenSize();
             host.LoadScene(GameplayScene.Name);
             host.RunFor(3f);
-            foreach (int lights in new[] { 1, 2, 3, 4, 6, 8 })
+            foreach (int lights in lightCounts ? new[] { 1, 2, 3, 4, 6, 8 } : Array.Empty<int>())
             {
                 foreach (bool prepass in new[] { false, true })
                 {
@@ -50,6 +51,9 @@ internal static class ShaderProbe
             var allCells = new FrameRenderer(new DesktopSettings());
             allCells.Scene.CullCells = false;
             renderers.Add(("baked, all cells (3D only)", allCells));
+            var meshOrder = new FrameRenderer(new DesktopSettings());
+            meshOrder.Scene.FrontToBack = false;
+            renderers.Add(("baked, mesh order (3D only)", meshOrder));
             var unbaked3d = new FrameRenderer(new DesktopSettings());
             unbaked3d.Scene.BakeStaticLights = false;
             renderers.Add(("per pixel (3D only)", unbaked3d));
