@@ -2,10 +2,7 @@ using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Content;
 
-/// <summary>
-/// The player: a capsule with the kit's controller, health, shake, interaction ray and the view camera (with a motion
-/// blur, off, for the jumpscares).
-/// </summary>
+/// <summary>The player: a capsule with the kit's controller, health, shake, interaction ray and the view camera.</summary>
 public sealed class PlayerRig
 {
     private PlayerRig(GameObject root, Camera view)
@@ -53,8 +50,6 @@ public sealed class PlayerRig
         view.farClipPlane = 40f;
         view.backgroundColor = new Color(0.01f, 0.01f, 0.02f);
         eye.AddComponent<AudioListener>();
-        // Off until a jumpscare switches it on for its moment.
-        eye.AddComponent<MotionBlur>().enabled = false;
 
         FirstPersonController controller = root.AddComponent<FirstPersonController>();
         controller.cameraRoot = eye.transform;
