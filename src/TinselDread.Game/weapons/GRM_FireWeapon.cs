@@ -279,6 +279,11 @@ public sealed partial class GRM_FireWeapon : Behaviour
         putdown = false;
         selected = false;
         LeaveAim();
+        if (mainCamera is not null)
+        {
+            mainCamera.fieldOfView = camFOV;
+        }
+
         transform.localPosition = hipPosition;
     }
 
