@@ -192,6 +192,9 @@ public sealed class SettingsScreenTests : FrontendFixture
             }
             default:
             {
+                // Night 1, as the level selection leaves it, past its first-launch intro.
+                Preferences.Instance.Level = 1;
+                PlayerPrefs.SetInt(TinselDread.Game.Scares.PreviewEnablerDIsabler.Key, 1);
                 Load(LevelBasedScene.Name);
                 Press("Escape");
                 GameObject pause = GameObject.Find("PausePanel")!;
