@@ -180,7 +180,7 @@ public sealed class SettingsFileTests : IDisposable
         File.WriteAllText(path, """
             {
               "bindings": {
-                "buttons": { "WeaponShoot": ["Mouse0"], "Jump": ["Space"], "Run": ["RightShift"], "Pause": ["Escape"], "run": ["Q"] },
+                "buttons": { "Crouch": ["Mouse0"], "Jump": ["Space"], "Run": ["RightShift"], "Pause": ["Escape"], "run": ["Q"] },
                 "axes": { "DpadX": { "negative": ["LeftArrow"], "positive": ["RightArrow"] }, "Vertical": { "negative": ["DownArrow"], "positive": ["UpArrow"] },
                           "Run": { "negative": [], "positive": ["Q"] } }
               }
@@ -195,7 +195,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(InputBindings.CreateDefault().Axes.Keys.Order(), s.Bindings.Axes.Keys.Order());
         Assert.Collection(
             _log.Entries,
-            e => Assert.Contains("button bindings for 'WeaponShoot', 'Jump', 'Pause', 'run' ignored", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("button bindings for 'Crouch', 'Jump', 'Pause', 'run' ignored", e.Message, StringComparison.Ordinal),
             e => Assert.Contains("axis bindings for 'DpadX', 'Run' ignored", e.Message, StringComparison.Ordinal));
         Assert.All(_log.Entries, e => Assert.Equal(LogType.Warning, e.Type));
     }

@@ -51,7 +51,7 @@ public static class Furniture
             velvet.BevelBox(f.Point(depth - back - 0.15f, seat + 0.02f, l0 + 0.01f), f.Point(depth - back + 0.01f, max.Y - 0.06f, l1 - 0.01f), 0.06f, tint);
         }
 
-        b.Block(min, new Vector3(max.X, seat, max.Z));
+        b.Block(min, new Vector3(max.X, seat, max.Z), m.Velvet);
     }
 
     /// <summary>A table: a bevelled top over an apron on four tapered, turned legs.</summary>
@@ -151,7 +151,7 @@ public static class Furniture
             linen.BevelBox(f.Point(0.12f, top - 0.06f, l0), f.Point(0.5f, top + 0.1f, l0 + span - 0.04f), 0.06f, new Color(0.92f, 0.9f, 0.85f));
         }
 
-        b.Block(min, new Vector3(max.X, min.Y + 0.35f, max.Z));
+        b.Block(min, new Vector3(max.X, min.Y + 0.35f, max.Z), m.DarkWood);
     }
 
     /// <summary>
@@ -255,7 +255,7 @@ public static class Furniture
 
         if (collide)
         {
-            b.Block(min, max);
+            b.Block(min, max, material);
         }
     }
 

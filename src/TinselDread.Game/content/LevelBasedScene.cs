@@ -3,6 +3,7 @@ using TinselDread.Game.Content.Houses;
 using TinselDread.Game.Kit;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Play.Timed;
+using TinselDread.Game.Scares;
 using static TinselDread.Game.Content.HouseLayout;
 
 namespace TinselDread.Game.Content;
@@ -63,6 +64,9 @@ public static class LevelBasedScene
 
         PlayerRig player = PlayerRig.Build(Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!));
         GameObject body = player.Root;
+
+        // The character chosen in the menu is the one whose arms the player sees.
+        FirstPersonHands.Attach(player.View, CharacterLook.ForSelected(Preferences.Instance.Itemselected));
         PlayerInteractionState state = body.AddComponent<PlayerInteractionState>();
         Inventory inventory = body.AddComponent<Inventory>();
         body.AddComponent<PlayerHiding>();
@@ -137,7 +141,19 @@ public static class LevelBasedScene
         position.PLayer = body.transform;
         position.PlayerSpawnPoint = spawns;
         placer.SetActive(true);
-        playObject.SetActive(true);
+
+        string title = TimedInstructions.Title(level);
+        TimedIntro.TitleCard(playObject, level, title);
+
+        // The play waits switched off; the first launch's intro, or at once the switch, turns it on.
+        GameObject[] gameplay = [body, playObject, hud.gameObject, hunter];
+        foreach (GameObject o in gameplay)
+        {
+            o.SetActive(false);
+        }
+
+        PreviewEnablerDIsabler preview = TimedIntro.Build(level, title, Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!),
+            Plan.SpawnPosition(current.Goal!), whole, gameplay, out GamePreShowing intro);
 
         if (Autoplay)
         {
@@ -152,7 +168,7 @@ public static class LevelBasedScene
             bot.waiting = () => handler.IsCompleting;
         }
 
-        Last = new LevelBasedParts(handler, dresser, player, whole, intruder, hud, lines, layouts, objectives, goals, greenPoints, level);
+        Last = new LevelBasedParts(handler, dresser, player, whole, intruder, hud, lines, layouts, objectives, goals, greenPoints, level, preview, intro);
     }
 
     /// <summary>The services a play expects; the start-up scene brings them, a direct start makes them here.</summary>

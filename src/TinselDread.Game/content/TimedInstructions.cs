@@ -47,6 +47,13 @@ public static class TimedInstructions
             "It knows this house better than you do. Move."),
     ];
 
+    /// <summary>The night's name: the first text of its lines.</summary>
+    public static string Title(int level)
+    {
+        DialougeString[] all = All();
+        return level >= 1 && level <= all.Length ? all[level - 1].LevelDialouge[0] : "";
+    }
+
     /// <summary>The letter of a level that has one.</summary>
     public static string Paper(int level) => level == 2
         ? "To whoever finds this,\n\nThe doors downstairs are nailed shut from outside. I heard it laughing while it worked.\n\nThe balcony off the big bedroom still opens. Jump into the snow.\n\nDon't stop for the presents.\n\n- M."

@@ -5,8 +5,8 @@ namespace TinselDread.Game.Kit;
 
 /// <summary>
 /// First-person movement on a <see cref="CharacterController"/>: walk, run (while <see cref="canRun"/>), mouse look,
-/// gravity and steps. Switching the component off freezes the player, which the scares' control lock relies on.
-/// Reads the keyboard (WASD/arrows, Shift), the look axes "Mouse X"/"Mouse Y", and the axes "Horizontal"/"Vertical"
+/// gravity and steps. Switching the component off freezes the player (death, a finished level, hiding); a claim on
+/// <see cref="Lock"/> holds only the walking, so a scare can stop the player while the view still turns. Reads the keyboard (WASD/arrows, Shift), the look axes "Mouse X"/"Mouse Y", and the axes "Horizontal"/"Vertical"
 /// of the on-screen stick.
 /// </summary>
 public sealed class FirstPersonController : Behaviour
@@ -30,6 +30,11 @@ public sealed class FirstPersonController : Behaviour
     private float _stepClock;
     private int _stepIndex;
     private bool _driven;
+    private Camera? _view;
+    private float _restFieldOfView;
+
+    /// <summary>Movement claims of the scares; while one is held neither input nor <see cref="Walk"/> moves the body.</summary>
+    public ControlLock Lock { get; } = new();
 
     /// <summary>The character controller's velocity of the last move.</summary>
     public Vector3 Velocity => _controller is null ? Vector3.Zero : _controller.velocity;
@@ -49,6 +54,18 @@ public sealed class FirstPersonController : Behaviour
         _feet = GetComponent<AudioSource>();
         _yaw = transform.eulerAngles.Y;
     }
+
+    protected override void Start()
+    {
+        _view = cameraRoot?.GetComponent<Camera>();
+        _restFieldOfView = _view?.fieldOfView ?? 0f;
+    }
+
+    /// <summary>
+    /// Look turn per unit of the look axes, narrowed with the view's field of view, so a zoomed or scoped view
+    /// moves the cross-hair as far across the scene as an open one.
+    /// </summary>
+    public float LookScale => _view is null || _restFieldOfView <= 0f ? 1f : Mathf.Clamp(_view.fieldOfView / _restFieldOfView, 0.05f, 1f);
 
     protected override void OnDisable() => IsRunning = false;
 
@@ -74,8 +91,9 @@ public sealed class FirstPersonController : Behaviour
         }
 
         // The look axes carry the mouse, the right stick and the touch pad alike; up is positive.
-        _yaw += Input.GetAxis(GameInputs.MouseX) * lookSensitivity;
-        _pitch = Mathf.Clamp(_pitch + Input.GetAxis(GameInputs.MouseY) * lookSensitivity, -maxPitch, maxPitch);
+        float turn = lookSensitivity * LookScale;
+        _yaw += Input.GetAxis(GameInputs.MouseX) * turn;
+        _pitch = Mathf.Clamp(_pitch + Input.GetAxis(GameInputs.MouseY) * turn, -maxPitch, maxPitch);
         ApplyLook();
 
         float x = Input.GetAxis(GameInputs.Horizontal);
@@ -107,6 +125,15 @@ public sealed class FirstPersonController : Behaviour
         }
 
         bool moving = wish.LengthSquared() > 0.01f;
+        if (Lock.IsHeld)
+        {
+            // Locked: only gravity moves the body, so a player stopped on the stairs still stands on them.
+            _driven = false;
+            IsRunning = false;
+            wish = Vector2.Zero;
+            moving = false;
+        }
+
         if (_driven && !moving)
         {
             // A bot walks the body this frame (see Walk): its pace and steps stand.
@@ -146,6 +173,14 @@ public sealed class FirstPersonController : Behaviour
         }
 
         _driven = true;
+        if (Lock.IsHeld)
+        {
+            _fallSpeed = _controller.isGrounded ? -2f : _fallSpeed + Physics.gravity.Y * dt;
+            _controller.Move(new Vector3(0f, _fallSpeed, 0f) * dt);
+            _stepClock = 0f;
+            return;
+        }
+
         _controller.Move(velocity * dt);
         float flat = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
         Footsteps(flat > 0.1f, dt, flat > walkSpeed + 0.01f);

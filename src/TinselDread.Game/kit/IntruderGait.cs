@@ -5,7 +5,7 @@ namespace TinselDread.Game.Kit;
 /// Animates the intruder's jointed figure from its AI: a stooped, loping walk (thighs swing, knees fold on the way
 /// forward, the body bobs), long arms that hang and sway, reach out with bent elbows in a chase; the head cocks and
 /// twitches as it searches; in a strike both arms go up over the head, claws hanging back, and come down hard as the
-/// body lunges.
+/// body lunges. It flinches under a blow and topples over backwards when knocked down.
 /// </summary>
 public sealed class IntruderGait : Behaviour
 {
@@ -23,12 +23,19 @@ public sealed class IntruderGait : Behaviour
     private IntruderAI? _ai;
     private float _phase;
     private float _breath;
+    private float _fall;
+    private float _flinch;
     private Vector3 _bodyRest;
+    private Vector3 _leftLegRest;
+    private Vector3 _rightLegRest;
 
-    protected override void Awake()
+    protected override void Awake() => _ai = GetComponent<IntruderAI>();
+
+    protected override void Start()
     {
-        _ai = GetComponent<IntruderAI>();
-        _bodyRest = body is null ? Vector3.Zero : body.localPosition;
+        _bodyRest = body?.localPosition ?? Vector3.Zero;
+        _leftLegRest = leftLeg?.localPosition ?? Vector3.Zero;
+        _rightLegRest = rightLeg?.localPosition ?? Vector3.Zero;
     }
 
     protected override void LateUpdate()
@@ -39,6 +46,16 @@ public sealed class IntruderGait : Behaviour
         }
 
         float dt = Time.deltaTime;
+
+        // Knocked down it topples over backwards in half a second, and takes twice as long to rise.
+        _fall = Mathf.MoveTowards(_fall, _ai.IsDown ? 1f : 0f, dt * (_ai.IsDown ? 2f : 1f));
+        _flinch = Mathf.MoveTowards(_flinch, _ai.IsStaggered ? 1f : 0f, dt * 8f);
+        if (_fall > 0f)
+        {
+            Fallen(_fall);
+            return;
+        }
+
         float speed = _ai.Speed;
         float pace = Mathf.Clamp01(speed / 3.5f);
         _phase += dt * (2.2f + speed * 2.4f);
@@ -85,13 +102,47 @@ public sealed class IntruderGait : Behaviour
         Set(head, 14f - lunge * 0.5f, tilt + twitch * 0.4f, roll + MathF.Sin(_phase * 3.1f) * 3f);
         if (body is not null)
         {
-            float lean = (_ai.State == IntruderState.Chase ? 16f : 9f) + MathF.Sin(_breath) * 1.5f + lunge;
+            float lean = (_ai.State == IntruderState.Chase ? 16f : 9f) + MathF.Sin(_breath) * 1.5f + lunge - _flinch * 22f;
             body.localRotation = Rotations.Euler(lean, 0f, s * 3f);
             body.localPosition = _bodyRest + new Vector3(0f, MathF.Abs(MathF.Cos(_phase)) * 0.035f * pace - 0.02f * pace, 0f);
         }
+
+        Place(leftLeg, _leftLegRest);
+        Place(rightLeg, _rightLegRest);
+    }
+
+    // Lying on its back: the body tipped over and lowered to the floor, the legs out along it, the arms flung wide.
+    private void Fallen(float f)
+    {
+        float drop = Mathf.SmoothStep(0f, 1f, f);
+        if (body is not null)
+        {
+            body.localRotation = Rotations.Euler(-84f * drop, 0f, 0f);
+            body.localPosition = _bodyRest + new Vector3(0f, -0.8f * drop, -0.45f * drop);
+        }
+
+        Place(leftLeg, _leftLegRest + new Vector3(0f, -0.8f * drop, -0.45f * drop));
+        Place(rightLeg, _rightLegRest + new Vector3(0f, -0.8f * drop, -0.45f * drop));
+        Set(leftLeg, -84f * drop, 0f, 4f * drop);
+        Set(rightLeg, -80f * drop, 0f, -6f * drop);
+        Set(leftShin, 0f, 0f, 0f);
+        Set(rightShin, 0f, 0f, 0f);
+        Set(leftArm, -20f * drop, 0f, 70f * drop);
+        Set(rightArm, -30f * drop, 0f, -65f * drop);
+        Set(leftForearm, -10f * drop, 0f, 0f);
+        Set(rightForearm, -10f * drop, 0f, 0f);
+        Set(head, 20f * drop, 25f * drop, 0f);
     }
 
     private static float Knee(float v) => MathF.Max(0f, v);
+
+    private static void Place(Transform? joint, Vector3 at)
+    {
+        if (joint is not null)
+        {
+            joint.localPosition = at;
+        }
+    }
 
     private static void Set(Transform? joint, float x, float y, float z)
     {

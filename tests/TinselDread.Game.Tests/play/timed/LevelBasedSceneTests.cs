@@ -64,6 +64,52 @@ public sealed class LevelBasedSceneTests
         Assert.Equal(offered, handler.SkipButton!.activeSelf);
     }
 
+    [Fact]
+    public void The_first_launch_plays_the_intro_before_the_clock_starts_and_the_next_launch_goes_straight_to_the_play()
+    {
+        TemporaryDataPath data;
+        using (var run = new TimedRun(LevelBasedScene.Name, 3, autoplay: false, firstLaunch: true) { KeepData = true })
+        {
+            data = run.Data;
+            LevelBasedParts parts = run.Parts;
+            GameObject intro = parts.Intro.gameObject;
+            Assert.True(intro.activeSelf);
+            Assert.True(parts.Intro.Camera1.activeInHierarchy);
+            Assert.False(parts.Player.Root.activeSelf || parts.Handler.gameObject.activeSelf || parts.Hud.gameObject.activeSelf || parts.Intruder.gameObject.activeInHierarchy);
+            Assert.Same(parts.Intro.Camera1.GetComponent<Camera>(), Camera.main);
+            Assert.Equal(1, PlayerPrefs.GetInt(TinselDread.Game.Scares.PreviewEnablerDIsabler.Key, 0));
+
+            float shots = TimedIntro.FirstShotSeconds + TimedIntro.SecondShotSeconds;
+            run.Host.RunFor(TimedIntro.FirstShotSeconds + 0.1f, TimedRun.Step);
+            Assert.True(parts.Intro.Camera2.activeInHierarchy);
+            Assert.Same(parts.Intro.Camera2.GetComponent<Camera>(), Camera.main);
+            run.Host.RunFor(shots + TimedIntro.HandOverSeconds - TimedIntro.FirstShotSeconds, TimedRun.Step);
+
+            // The play has taken over: the player's view, the screen, a full clock and the night's title card.
+            Assert.False(intro.activeSelf);
+            Assert.True(parts.Player.Root.activeSelf && parts.Handler.gameObject.activeSelf && parts.Hud.gameObject.activeSelf && parts.Intruder.gameObject.activeInHierarchy);
+            Assert.Same(parts.Player.View, Camera.main);
+            Assert.Equal("2:59", parts.Hud.clock!.text);
+            GameObject card = Find(GameObject.Find("NightTitleCanvas")!, "NightTitleCard");
+            Assert.True(card.activeSelf);
+            run.Host.RunFor(TimedIntro.TitleSeconds + 0.2f, TimedRun.Step);
+            Assert.False(card.activeSelf);
+        }
+
+        using var again = new TimedRun(LevelBasedScene.Name, 3, autoplay: false, firstLaunch: true, data: data);
+        Assert.False(again.Parts.Intro.gameObject.activeSelf);
+        Assert.True(again.Parts.Player.Root.activeSelf && again.Parts.Handler.gameObject.activeSelf);
+        Assert.Same(again.Parts.Player.View, Camera.main);
+    }
+
+    [Fact]
+    public void The_bot_waits_out_the_first_launch_intro_and_still_wins()
+    {
+        using var run = new TimedRun(LevelBasedScene.Name, 1, autoplay: true, firstLaunch: true);
+        Assert.True(run.RunToQuit(400f), "no end after 400 s: " + run.Tail);
+        Assert.True(run.Host.ExitCode == 0, "exit " + run.Host.ExitCode + ": " + run.Tail);
+    }
+
     private static GameObject Find(GameObject panel, string name)
     {
         foreach (Transform t in panel.GetComponentsInChildren<Transform>(true))

@@ -1,0 +1,40 @@
+namespace TinselDread.Game.Bots;
+
+/// <summary>
+/// The end of a bot's play: logs how it went once, and for a run that ends with the play quits after the end panel
+/// has shown a moment, with the exit code (1 as well when the progress could not be saved).
+/// </summary>
+internal sealed class AutoplayEnding
+{
+    private readonly string _play;
+    private bool _finished;
+    private int _exitCode;
+    private float _quitClock;
+
+    public AutoplayEnding(string play)
+    {
+        _play = play;
+    }
+
+    public bool Finished => _finished;
+
+    public int ExitCode => _exitCode;
+
+    public void Finish(int exitCode, bool quitWhenDone, float quitDelaySeconds)
+    {
+        if (!_finished)
+        {
+            _finished = true;
+            _exitCode = quitWhenDone ? AutoplaySaveCheck.Confirm(exitCode) : exitCode;
+            Debug.Log("Autoplay: " + _play + (exitCode == 0 ? " completed" : " failed") + " at frame " + Time.frameCount);
+        }
+
+        // The panel stays up a moment before the process ends, so a watcher sees how it went. The completion
+        // panel freezes the clock, hence real time.
+        _quitClock += Time.unscaledDeltaTime;
+        if (quitWhenDone && _quitClock >= quitDelaySeconds)
+        {
+            Application.Quit(_exitCode);
+        }
+    }
+}
