@@ -47,13 +47,14 @@ public class AutomaticFireBenchmark
         Input.AddSource(input);
         input.TapButton(GameInputs.FiregunSwitch);
         _host.RunFor(2f);
+        int loaded = _rifle.BulletsLeft;
         input.HoldButton(GameInputs.WeaponShoot);
 
         // Long enough for every pooled impact to have been used and the instruction line to have gone.
         _host.RunFor(20f);
-        if (_rifle.BulletsLeft >= _rifle.bulletsPerMag - 100)
+        if (_rifle.BulletsLeft > loaded - 100)
         {
-            throw new InvalidOperationException("The rifle is not firing: " + _rifle.BulletsLeft + " rounds left of " + _rifle.bulletsPerMag);
+            throw new InvalidOperationException("The rifle is not firing: " + _rifle.BulletsLeft + " rounds left of " + loaded);
         }
     }
 

@@ -84,6 +84,9 @@ public sealed class WeaponRig
         Flashlight flashlight = player.Root.AddComponent<Flashlight>();
         flashlight.weapons = manager;
         WeaponArt.FlashlightArms(flashlight, eye);
+        HandItemWheel wheel = holder.AddComponent<HandItemWheel>();
+        wheel.weapons = manager;
+        wheel.flashlight = flashlight;
         inventory.weapons = manager;
         return new WeaponRig(manager, flashlight, lean, items);
     }
