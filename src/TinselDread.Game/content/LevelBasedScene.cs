@@ -61,6 +61,7 @@ public static class LevelBasedScene
         Vector3 intruderAt = Plan.SpawnPosition(current.Intruder ?? "GroundFloorIntruder");
         GRM_AIWaypointNetwork floorNetwork = HouseNetworks.BuildFloor("IntruderNetwork", hunter.transform, Floors.FloorOf(intruderAt.Y));
         IntruderAI intruder = IntruderFigure.Build("Intruder", intruderAt, Plan.SpawnYaw(current.Intruder ?? "GroundFloorIntruder"), floorNetwork, hunter.transform);
+        intruder.gameObject.AddComponent<WoundMarks>().body = intruder.transform.Find("Body");
 
         PlayerRig player = PlayerRig.Build(Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!));
         GameObject body = player.Root;

@@ -88,6 +88,13 @@ public sealed class WeaponRig
         wheel.weapons = manager;
         wheel.flashlight = flashlight;
         inventory.weapons = manager;
+
+        // Examined things turn with the look; the kit's ray switches this on with its target.
+        GRM_ExamineRotation examine = player.Root.AddComponent<GRM_ExamineRotation>();
+        examine.speedx = 4f;
+        examine.speedy = 4f;
+        examine.enabled = false;
+        player.Interaction.examineRotation = examine;
         return new WeaponRig(manager, flashlight, lean, items);
     }
 
