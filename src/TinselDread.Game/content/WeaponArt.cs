@@ -9,8 +9,54 @@ namespace TinselDread.Game.Content;
 /// </summary>
 public static class WeaponArt
 {
-    /// <summary>What every gun is built against: the player it belongs to and the recoil node it hangs from.</summary>
-    public sealed record Context(PlayerRig Player, Transform Kick);
+    /// <summary>What every gun is built against: the player it belongs to, the recoil node it hangs from and the impacts it leaves.</summary>
+    public sealed record Context(PlayerRig Player, Transform Kick, Impacts Marks);
+
+    /// <summary>The impact templates by surface, shared by every gun (each gun pools its own copies).</summary>
+    public sealed record Impacts(GameObject Concrete, GameObject Wood, GameObject Metal, GameObject Dirt, GameObject Blood, GameObject Untagged);
+
+    /// <summary>Switched-off templates of the marks shots leave: a hole or blot lying on the surface and a brief burst.</summary>
+    public static Impacts ImpactTemplates()
+    {
+        return new Impacts(
+            Impact("ConcreteImpact", new Color(0.08f, 0.08f, 0.08f), new Color(0.75f, 0.72f, 0.68f), null, 0.05f),
+            Impact("WoodImpact", new Color(0.12f, 0.07f, 0.03f), new Color(0.55f, 0.36f, 0.2f), null, 0.05f),
+            Impact("MetalImpact", new Color(0.03f, 0.03f, 0.03f), new Color(1f, 0.65f, 0.2f), new Color(1f, 0.6f, 0.2f), 0.035f),
+            Impact("DirtImpact", new Color(0.1f, 0.08f, 0.07f), new Color(0.4f, 0.36f, 0.3f), null, 0.07f),
+            Impact("BloodImpact", new Color(0.25f, 0.01f, 0.01f), new Color(0.45f, 0.02f, 0.02f), null, 0.11f),
+            Impact("UntaggedImpact", new Color(0.06f, 0.06f, 0.06f), new Color(0.6f, 0.6f, 0.6f), null, 0.05f));
+    }
+
+    private static GameObject Impact(string name, Color mark, Color burstColour, Color? glowColour, float size)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        Props.Show("Mark", go.transform, Props.BoxMesh(new Vector3(size, 0.002f, size), name + "Mark"), Props.Colour(name + "Mark", mark), Vector3.Zero);
+        var burst = new GameObject("Burst");
+        burst.transform.SetParent(go.transform, false);
+        Material bits = Props.Colour(name + "Burst", burstColour, glowColour ?? burstColour * 0.5f);
+        Mesh bit = Props.BoxMesh(new Vector3(0.012f, 0.012f, 0.012f), name + "Bit");
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f;
+            float r = 0.025f + 0.012f * (i % 2);
+            Props.Show("Bit", burst.transform, bit, bits, new Vector3(MathF.Cos(a) * r, 0.02f + 0.015f * (i % 3), MathF.Sin(a) * r));
+        }
+
+        ImpactSparks sparks = go.AddComponent<ImpactSparks>();
+        sparks.burst = burst;
+        if (glowColour is { } g)
+        {
+            Light light = burst.AddComponent<Light>();
+            light.color = g;
+            light.intensity = 1.5f;
+            light.range = 1.2f;
+            sparks.glow = light;
+        }
+
+        go.AddComponent<ImpactEffect>();
+        return go;
+    }
 
     // Guns hang low and right of the view from the hip; aimed, they come to the middle under the eye.
     private static readonly Vector3 HipOffset = new(0.2f, -0.2f, 0.42f);
@@ -304,6 +350,12 @@ public static class WeaponArt
         w.crosshairFirstModeHorizontal = CrosshairPiece(true);
         w.crosshairFirstModeVertical = CrosshairPiece(false);
         w.crosshairSecondMode = w.crosshairFirstModeHorizontal;
+        w.Concrete = c.Marks.Concrete;
+        w.Wood = c.Marks.Wood;
+        w.Metal = c.Marks.Metal;
+        w.Dirt = c.Marks.Dirt;
+        w.Blood = c.Marks.Blood;
+        w.Untagged = c.Marks.Untagged;
 
         // The flash: two crossed bright blades at the muzzle and a warm light, shown in the frame of a shot.
         var flash = new GameObject("MuzzleFlash");
