@@ -59,13 +59,14 @@ public static class WeaponArt
     }
 
     // Guns hang low and right of the view from the hip; aimed, they come to the middle under the eye.
-    private static readonly Vector3 HipOffset = new(0.2f, -0.2f, 0.42f);
+    private static readonly Vector3 HipOffset = new(0.16f, -0.15f, 0.38f);
 
-    private static Material Steel => Props.Colour("GunSteel", new Color(0.16f, 0.16f, 0.18f));
+    // Gunmetal with a faint sheen of its own, so a gun in hand still reads in a dark room.
+    internal static Material Steel => Props.Colour("GunSteel", new Color(0.3f, 0.3f, 0.33f), new Color(0.035f, 0.035f, 0.04f));
 
     private static Material Grip => Props.Colour("GunGrip", new Color(0.12f, 0.08f, 0.06f));
 
-    private static Material Stock => Props.Colour("GunStock", new Color(0.36f, 0.22f, 0.12f));
+    internal static Material Stock => Props.Colour("GunStock", new Color(0.42f, 0.26f, 0.14f), new Color(0.04f, 0.025f, 0.012f));
 
     private static Material Flash => Props.Colour("MuzzleFlash", new Color(1f, 0.75f, 0.35f), new Color(1f, 0.7f, 0.3f));
 
@@ -92,7 +93,7 @@ public static class WeaponArt
         w.kickUp = 1.2f;
         w.kickSideways = 0.6f;
         w.reloadTime = 1.3f;
-        w.aimPosition = new Vector3(-HipOffset.X, 0.12f, -0.1f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.07f, -0.04f);
         Laser(w, model, new Vector3(0f, -0.005f, 0.11f));
         return gun;
     }
@@ -118,7 +119,7 @@ public static class WeaponArt
         w.kickUp = 0.7f;
         w.kickSideways = 0.5f;
         w.reloadTime = 1.8f;
-        w.aimPosition = new Vector3(-HipOffset.X, 0.11f, -0.12f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.065f, -0.06f);
         TacticalLight(c, w, model, new Vector3(0f, -0.0f, 0.36f));
         return gun;
     }
@@ -147,7 +148,7 @@ public static class WeaponArt
         w.range = 40f;
         w.baseInaccuracyHIP = 3f;
         w.baseInaccuracyAIM = 2f;
-        w.aimPosition = new Vector3(-HipOffset.X, 0.1f, -0.1f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.06f, -0.06f);
         TacticalLight(c, w, model, new Vector3(0f, -0.02f, 0.42f));
         return gun;
     }
@@ -176,7 +177,7 @@ public static class WeaponArt
         w.aimMode = Aim.Sniper;
         w.FOV = 20;
         w.scopeTexture = Scope();
-        w.aimPosition = new Vector3(-HipOffset.X, 0.06f, -0.2f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.03f, -0.12f);
         Laser(w, model, new Vector3(0.03f, 0.02f, 0.2f));
         return gun;
     }
@@ -408,7 +409,7 @@ public static class WeaponArt
         laser.transform.SetParent(model, false);
         laser.transform.localPosition = at;
         Part(laser.transform, "Emitter", new Vector3(0.018f, 0.018f, 0.04f), Vector3.Zero, Props.Colour("LaserBody", new Color(0.1f, 0.1f, 0.1f)));
-        Part(laser.transform, "Beam", new Vector3(0.0025f, 0.0025f, 12f), new Vector3(0f, 0f, 6.02f), LaserRed);
+        Part(laser.transform, "Beam", new Vector3(0.005f, 0.005f, 8f), new Vector3(0f, 0f, 4.02f), LaserRed);
         laser.SetActive(false);
         w.hasLaser = true;
         w.laserObj = [laser];
