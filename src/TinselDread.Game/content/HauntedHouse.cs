@@ -13,7 +13,7 @@ public static class HauntedHouse
     public static GameObject Build()
     {
         var root = new GameObject("House") { isStatic = true };
-        var b = new HouseBuilder(root.transform);
+        var b = new HouseBuilder(root.transform) { SurfaceOf = Plan.SurfaceOf };
         var m = new HouseMaterials(b);
 
         for (int i = 0; i < Rooms.Length; i++)

@@ -63,6 +63,7 @@ public static class LevelBasedScene
         Vector3 intruderAt = Plan.SpawnPosition(current.Intruder ?? "GroundFloorIntruder");
         GRM_AIWaypointNetwork floorNetwork = HouseNetworks.BuildFloor("IntruderNetwork", hunter.transform, Floors.FloorOf(intruderAt.Y), closed);
         IntruderAI intruder = IntruderFigure.Build("Intruder", intruderAt, Plan.SpawnYaw(current.Intruder ?? "GroundFloorIntruder"), floorNetwork, hunter.transform);
+        intruder.gameObject.AddComponent<WoundMarks>().body = intruder.transform.Find("Body");
 
         PlayerRig player = PlayerRig.Build(Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!));
         GameObject body = player.Root;
@@ -72,6 +73,7 @@ public static class LevelBasedScene
         PlayerInteractionState state = body.AddComponent<PlayerInteractionState>();
         Inventory inventory = body.AddComponent<Inventory>();
         body.AddComponent<PlayerHiding>();
+        WeaponRig weapons = WeaponRig.Build(player, inventory);
         PauseKey pause = body.AddComponent<PauseKey>();
         HandheldCamera camera = body.AddComponent<HandheldCamera>();
         InventoryScreen inventoryScreen = body.AddComponent<InventoryScreen>();
@@ -94,6 +96,7 @@ public static class LevelBasedScene
         lines.LevelsDialouge = TimedInstructions.All();
 
         TimedPlayHud hud = TimedPlayHud.Build(handler, player, lines, pause, camera, inventoryScreen, out GameObject paperScreen, out Text paperText);
+        hud.AddWeaponControls(weapons.Manager);
 
         // The ten layouts, all in the house, each switched on only for its own level.
         var layoutsRoot = new GameObject("TimedLevels");
@@ -112,6 +115,11 @@ public static class LevelBasedScene
             goals[l] = TimedProps.Exit(exit, layout.transform);
             greenPoints[l] = TimedProps.GreenPoint(exit, layout.transform);
             TimedBarricades.Build(data, layout.transform);
+            foreach (HousePickup pickup in Plan.PickupsOf(data.Number))
+            {
+                WeaponPickups.Build(pickup, FindSpot(pickup.Spot).Position, layout.transform);
+            }
+
             if (data.Items.Length > 0)
             {
                 HouseLevelItem item = data.Items[0];
@@ -187,7 +195,7 @@ public static class LevelBasedScene
             bot.waiting = () => handler.IsCompleting;
         }
 
-        Last = new LevelBasedParts(handler, dresser, player, whole, intruder, hud, lines, layouts, objectives, goals, greenPoints, level, preview, intro);
+        Last = new LevelBasedParts(handler, dresser, player, whole, intruder, hud, lines, layouts, objectives, goals, greenPoints, level, preview, intro) { Weapons = weapons };
     }
 
     /// <summary>The services a play expects; the start-up scene brings them, a direct start makes them here.</summary>

@@ -16,8 +16,20 @@ public sealed class IntruderGait : Behaviour
 
     private IntruderAI? _ai;
     private float _phase;
+    private float _fall;
+    private float _flinch;
+    private Vector3 _bodyRest;
+    private Vector3 _leftLegRest;
+    private Vector3 _rightLegRest;
 
     protected override void Awake() => _ai = GetComponent<IntruderAI>();
+
+    protected override void Start()
+    {
+        _bodyRest = body?.localPosition ?? Vector3.Zero;
+        _leftLegRest = leftLeg?.localPosition ?? Vector3.Zero;
+        _rightLegRest = rightLeg?.localPosition ?? Vector3.Zero;
+    }
 
     protected override void LateUpdate()
     {
@@ -27,6 +39,16 @@ public sealed class IntruderGait : Behaviour
         }
 
         float dt = Time.deltaTime;
+
+        // Knocked down it topples over backwards in half a second, and takes twice as long to rise.
+        _fall = Mathf.MoveTowards(_fall, _ai.IsDown ? 1f : 0f, dt * (_ai.IsDown ? 2f : 1f));
+        _flinch = Mathf.MoveTowards(_flinch, _ai.IsStaggered ? 1f : 0f, dt * 8f);
+        if (_fall > 0f)
+        {
+            Fallen(_fall);
+            return;
+        }
+
         float speed = _ai.Speed;
         _phase += dt * (2.2f + speed * 2.4f);
         float swing = Mathf.Clamp01(speed / 3.5f) * 38f + (speed > 0.1f ? 8f : 0f);
@@ -54,7 +76,38 @@ public sealed class IntruderGait : Behaviour
         Set(head, 12f, tilt, MathF.Sin(_phase * 3.1f) * 3f);
         if (body is not null)
         {
-            body.localRotation = Rotations.Euler(_ai.State == IntruderState.Chase ? 14f : 6f, 0f, s * 2.5f);
+            body.localRotation = Rotations.Euler((_ai.State == IntruderState.Chase ? 14f : 6f) - _flinch * 22f, 0f, s * 2.5f);
+            body.localPosition = _bodyRest;
+        }
+
+        Place(leftLeg, _leftLegRest);
+        Place(rightLeg, _rightLegRest);
+    }
+
+    // Lying on its back: the body tipped over and lowered to the floor, the legs out along it, the arms flung wide.
+    private void Fallen(float f)
+    {
+        float drop = Mathf.SmoothStep(0f, 1f, f);
+        if (body is not null)
+        {
+            body.localRotation = Rotations.Euler(-84f * drop, 0f, 0f);
+            body.localPosition = _bodyRest + new Vector3(0f, -0.8f * drop, -0.45f * drop);
+        }
+
+        Place(leftLeg, _leftLegRest + new Vector3(0f, -0.8f * drop, -0.45f * drop));
+        Place(rightLeg, _rightLegRest + new Vector3(0f, -0.8f * drop, -0.45f * drop));
+        Set(leftLeg, -84f * drop, 0f, 4f * drop);
+        Set(rightLeg, -80f * drop, 0f, -6f * drop);
+        Set(leftArm, -20f * drop, 0f, 70f * drop);
+        Set(rightArm, -30f * drop, 0f, -65f * drop);
+        Set(head, 20f * drop, 25f * drop, 0f);
+    }
+
+    private static void Place(Transform? joint, Vector3 at)
+    {
+        if (joint is not null)
+        {
+            joint.localPosition = at;
         }
     }
 

@@ -90,6 +90,14 @@ public sealed class HouseFileTests
         { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Attic\", \"kind\": \"scare\", \"min\": [1, 0, 1], \"max\": [2, 2, 2] }", "trigger 'Cold spot': unknown room 'Attic'" },
         { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Hall\", \"kind\": \"scare\", \"min\": [1, 0, 1], \"max\": [4, 2, 2] }", "trigger 'Cold spot': (4, 2) lies outside room 'Hall'" },
         { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Hall\", \"kind\": \"\", \"min\": [1, 0, 1], \"max\": [2, 2, 2] }", "trigger 'Cold spot' kind: has no name" },
+        // What materials are to a shot, and what lies about the timed levels.
+        { "surfaces.Marble", "\"Concrete\"", "surface 'Marble': unknown material (" + string.Join(", ", HouseMaterials.Names) + ")" },
+        { "surfaces.Wood", "\"Glass\"", "surface 'Wood': unknown surface 'Glass' (Concrete, Wood, Metal, Dirt)" },
+        { "pickups[0].level", "0", "pickup Flashlight of timed level 0: no such timed level" },
+        { "pickups[0].item", "\"Chainsaw\"", "pickup Chainsaw of timed level 1: unknown item 'Chainsaw' (Pistol, Rifle, Shotgun, Sniper, Poker, Flashlight, Ammo)" },
+        { "pickups[0].spot", "\"Roof\"", "pickup Flashlight of timed level 1: unknown item spot 'Roof'" },
+        { "pickups[3].amount", "0", "pickup Ammo of timed level 2: amount must be above 0" },
+        { "pickups[2].amount", "30", "pickup Pistol of timed level 2: only ammunition has an amount" },
         // Fields missing, unknown or of the wrong kind.
         { "rooms[3].floor", null, "rooms[3]: missing field 'floor'" },
         { "pieces[4].min", null, "piece 'CoffeeTable': missing field 'min'" },

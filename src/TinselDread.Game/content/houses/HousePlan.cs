@@ -118,6 +118,30 @@ public sealed class HousePlan
 
     public HouseRoom SpotRoom(HouseItemSpot spot) => _rooms[spot.Piece is null ? spot.Room! : _pieces[spot.Piece].Room];
 
+    /// <summary>What a collider's material can be to a shot or a blow: the tags the impacts are chosen by.</summary>
+    public static readonly string[] SurfaceTags = ["Concrete", "Wood", "Metal", "Dirt"];
+
+    /// <summary>What a timed level can leave lying about beside its objective.</summary>
+    public static readonly string[] PickupItems = ["Pistol", "Rifle", "Shotgun", "Sniper", "Poker", "Flashlight", "Ammo"];
+
+    /// <summary>The surface tag of colliders built with <paramref name="material"/>, or null (untagged).</summary>
+    public string? SurfaceOf(string material) => File.Surfaces is { } s && s.TryGetValue(material, out string? tag) ? tag : null;
+
+    /// <summary>The pick-ups of timed level <paramref name="level"/>, in file order.</summary>
+    public HousePickup[] PickupsOf(int level)
+    {
+        var found = new List<HousePickup>();
+        foreach (HousePickup p in File.Pickups ?? [])
+        {
+            if (p.Level == level)
+            {
+                found.Add(p);
+            }
+        }
+
+        return found.ToArray();
+    }
+
     /// <summary>The objectives a timed level can put out.</summary>
     public static readonly string[] TimedObjectives = ["Key", "Paper", "Telephone", "Radio", "DigitalCamera"];
 
@@ -467,6 +491,58 @@ public sealed class HousePlan
         }
 
         Levels();
+        SurfacesAndPickups();
+    }
+
+    private void SurfacesAndPickups()
+    {
+        foreach (KeyValuePair<string, string> surface in File.Surfaces ?? [])
+        {
+            string entry = "surface '" + surface.Key + "'";
+            if (Array.IndexOf(HouseMaterials.Names, surface.Key) < 0)
+            {
+                throw Fault(entry, "unknown material (" + string.Join(", ", HouseMaterials.Names) + ")");
+            }
+
+            if (Array.IndexOf(SurfaceTags, surface.Value) < 0)
+            {
+                throw Fault(entry, "unknown surface '" + surface.Value + "' (" + string.Join(", ", SurfaceTags) + ")");
+            }
+        }
+
+        var timed = new HashSet<int>();
+        foreach (HouseLevel level in File.Levels)
+        {
+            if (level.Mode == "timed")
+            {
+                timed.Add(level.Number);
+            }
+        }
+
+        foreach (HousePickup p in File.Pickups ?? [])
+        {
+            string entry = "pickup " + p.Item + " of timed level " + p.Level;
+            if (!timed.Contains(p.Level))
+            {
+                // The hunt has none: there the intruder is only ever run from.
+                throw Fault(entry, "no such timed level");
+            }
+
+            if (Array.IndexOf(PickupItems, p.Item) < 0)
+            {
+                throw Fault(entry, "unknown item '" + p.Item + "' (" + string.Join(", ", PickupItems) + ")");
+            }
+
+            if (!_spots.ContainsKey(p.Spot))
+            {
+                throw Fault(entry, "unknown item spot '" + p.Spot + "'");
+            }
+
+            if (p.Item == "Ammo" ? p.Amount <= 0 : p.Amount != 0)
+            {
+                throw Fault(entry, p.Item == "Ammo" ? "amount must be above 0" : "only ammunition has an amount");
+            }
+        }
     }
 
     private void Levels()
