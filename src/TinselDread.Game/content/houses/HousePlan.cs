@@ -20,6 +20,8 @@ public sealed class HousePlan
     public const double ChairSeat = 0.46;
 
     private static readonly string[] PieceKinds = ["box", "table", "bookcase", "sofa", "bed", "chairs", "group"];
+    private static readonly string[] Fixtures = ["bulb", "lamp", "standard", "candles"];
+    private static readonly string[] BoxLooks = ["drawers", "cupboards", "wardrobe", "chest", "fridge"];
 
     private readonly Dictionary<string, HouseRoom> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HousePiece> _pieces = new(StringComparer.Ordinal);
@@ -399,6 +401,11 @@ public sealed class HousePlan
             {
                 throw Fault(entry, "a flicker group needs flicker: true");
             }
+
+            if (light.Fixture is not null && Array.IndexOf(Fixtures, light.Fixture) < 0)
+            {
+                throw Fault(entry, "unknown fixture '" + light.Fixture + "' (" + string.Join(", ", Fixtures) + ")");
+            }
         }
 
         ColourName("moonlight", f.Moonlight.Colour);
@@ -724,6 +731,13 @@ public sealed class HousePlan
         if (p.Tint is not null)
         {
             ColourName(entry, p.Tint);
+        }
+
+        if (p.Look is not null && (p.Kind != "box" || Array.IndexOf(BoxLooks, p.Look) < 0))
+        {
+            throw Fault(entry, p.Kind != "box"
+                ? "only a box has a look"
+                : "unknown look '" + p.Look + "' (" + string.Join(", ", BoxLooks) + ")");
         }
 
         switch (p.Kind)
