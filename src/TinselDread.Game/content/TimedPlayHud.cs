@@ -137,7 +137,8 @@ public sealed class TimedPlayHud : Behaviour
         Image pauseBox = Panel(canvas, "PausePanel", "PAUSED", TextColour);
         pauseBox.Add(PanelButton("Resume", "RESUME", 40f, () => pause.SetPaused(false)));
         pauseBox.Add(PanelButton("Replay", "REPLAY", -40f, handler.btn_Replay));
-        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", -120f, handler.btn_MainMenu));
+        pauseBox.Add(PanelButton("Settings", "SETTINGS", -120f, SettingsScreen.Build().Open));
+        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", -200f, handler.btn_MainMenu));
         handler.pausePanel = pauseBox.transform.parent!.gameObject;
 
         Image waitBox = Panel(canvas, "PleaseWaitPanel", "PLEASE WAIT...", TextColour);
