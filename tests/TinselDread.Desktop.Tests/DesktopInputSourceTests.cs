@@ -298,7 +298,9 @@ public class DesktopInputSourceTests
     [InlineData(1f / 144f)]
     public void The_right_stick_turns_the_view_per_second_of_frame_time_past_its_dead_zone(float dt)
     {
-        _settings.MouseSensitivity = 2f;
+        // The pad has its own look speed; the mouse's sensitivity leaves it alone.
+        _settings.GamepadLookSpeed = 2f;
+        _settings.MouseSensitivity = 5f;
         Start();
         _device.HasPad = true;
         _device.RightStick = new Vector2(1f, DesktopInputSource.StickDeadZone * 0.5f);

@@ -28,14 +28,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LightPicker _noLights = new(1);
     private DrawRun[] _runs = [];
     private int _runCount;
-    private readonly LightPicker _dynamicLights;
+    private LightPicker _dynamicLights;
     private readonly List<Light> _bakedLights = new();
     private readonly HashSet<Light> _bakedSet = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] _bakedColors = new Vector3[LightBaker.MaxLights];
     private bool _batchesBaked;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly LightPicker _lights;
+    private LightPicker _lights;
     private readonly StaticBatchBuilder _builder = new();
     private readonly List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
@@ -59,6 +59,17 @@ internal sealed class SceneRenderer : IDisposable
         _depthOnly = Raylib.LoadMaterialDefault();
         _bakedMaterial = Raylib.LoadMaterialDefault();
         _bakedMaterial.Shader = _bakedShader.Shader;
+    }
+
+    /// <summary>Follows the lighting quality setting: the number of lights shaded per frame from the next frame on.</summary>
+    public void SetMaxLights(int count)
+    {
+        int n = Math.Clamp(count, 1, LitShaderSource.MaxLights);
+        if (n != _lights.Capacity)
+        {
+            _lights = new LightPicker(n);
+            _dynamicLights = new LightPicker(n);
+        }
     }
 
     /// <summary>Whether the static lights are baked into the merged meshes (off: every light per pixel, the reference look).</summary>

@@ -42,6 +42,9 @@ public sealed class HouseBuilder
 
     public void Solid(Vector3 min, Vector3 max, Material material, bool collide = true) => Solid(min, max, material, Color.white, collide);
 
+    /// <summary>A blocker for a shape drawn with <paramref name="material"/>, tagged with that material's surface.</summary>
+    public void Block(Vector3 min, Vector3 max, Material material) => Block(min, max).tag = SurfaceOf?.Invoke(material.name) ?? "Untagged";
+
     /// <summary>An invisible blocker; returns its object.</summary>
     public GameObject Block(Vector3 min, Vector3 max, float yaw = 0f)
     {

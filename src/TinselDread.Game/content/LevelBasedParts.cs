@@ -19,4 +19,8 @@ public sealed record LevelBasedParts(
     GameObject[] GreenPoints,
     int Level,
     PreviewEnablerDIsabler Preview,
-    GamePreShowing Intro);
+    GamePreShowing Intro)
+{
+    /// <summary>The player's hands: the weapons manager, the guns, the poker and the flashlight.</summary>
+    public WeaponRig? Weapons { get; init; }
+}

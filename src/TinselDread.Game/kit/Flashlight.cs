@@ -52,14 +52,22 @@ public sealed class Flashlight : Behaviour
             hasFlashlight = _inventory.Has(InventoryItemKind.Flashlight);
         }
 
-        if (!Input.GetButtonDown(GameInputs.Flashlight) || !hasFlashlight || _switching || IsAnimating)
+        if (Input.GetButtonDown(GameInputs.Flashlight))
         {
-            return;
+            Switch();
         }
+    }
 
-        if (_state is not null && _state.IsBlocking || weapons is not null && weapons.IsAnimating)
+    /// <summary>Whether the light can be drawn or put away now: carried, nothing being drawn or put away, no blocking state.</summary>
+    public bool CanSwitch => hasFlashlight && !_switching && !IsAnimating
+        && (_state is null || !_state.IsBlocking) && (weapons is null || !weapons.IsAnimating);
+
+    /// <summary>Draws the light (the weapon in hand put away first) or puts it away; false when it cannot now.</summary>
+    public bool Switch()
+    {
+        if (!CanSwitch)
         {
-            return;
+            return false;
         }
 
         if (usingFlashlight)
@@ -70,6 +78,8 @@ public sealed class Flashlight : Behaviour
         {
             StartCoroutine(DrawAfterWeapons());
         }
+
+        return true;
     }
 
     /// <summary>Puts the light away, then has the weapons manager draw the melee weapon (1) or the gun (2).</summary>

@@ -131,6 +131,21 @@ public sealed class IntruderAI : Behaviour, IDamageable
     /// <summary>How much of its sound reaches the player past walls and floors (1 = nothing in the way), smoothed.</summary>
     public float Heard => _heard;
 
+    /// <summary>Set while a cut-scene state of its animation holds the figure: it neither walks nor strikes meanwhile.</summary>
+    public bool cinematicEnabled { get; set; }
+
+    /// <summary>Animation states asking for root motion of position and of rotation; it applies while a count is above 0.</summary>
+    public int RootPositionRequests { get; private set; }
+
+    public int RootRotationRequests { get; private set; }
+
+    /// <summary>Adds (or, with negative counts, takes back) a state's request for root motion.</summary>
+    public void AddRootMotionRequest(int rootPosition, int rootRotation)
+    {
+        RootPositionRequests += rootPosition;
+        RootRotationRequests += rootRotation;
+    }
+
 
     // The level of the floor it woke on, as the building's floors tell it (without them, the height it woke at).
     private float FloorLevel => network?.Floors is { } floors ? floors.Level(floors.FloorOf(_floorY)) : _floorY;
@@ -183,7 +198,7 @@ public sealed class IntruderAI : Behaviour, IDamageable
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (dt <= 0f || _controller is null)
+        if (dt <= 0f || _controller is null || cinematicEnabled)
         {
             return;
         }

@@ -39,6 +39,9 @@ public sealed class GRM_WeaponsManager : Behaviour
     private bool animatingGun;
     private bool animatingFlashlight;
 
+    /// <summary>Every gun and melee weapon the player can find, by object name; <see cref="Equip"/> picks from them.</summary>
+    public GameObject[] arsenal = [];
+
     private PlayerInteractionState? _state;
     private Flashlight? _flashlight;
     private FirstPersonController? _controller;
@@ -288,6 +291,56 @@ public sealed class GRM_WeaponsManager : Behaviour
     public void gun_Putdown(bool drawmelee, bool removegun) => StartCoroutine(PutdownGun(drawmelee, removegun));
 
     public void SetWeapon(GameObject? gun) => currentGun = gun;
+
+    /// <summary>
+    /// The inventory equips the weapon of <paramref name="name"/> from <see cref="arsenal"/>: it becomes the gun or
+    /// melee weapon the switch buttons draw. One of the same kind in hand is put away first (that put-down switches
+    /// off the one in hand, not the new one). False when the arsenal has no such weapon.
+    /// </summary>
+    public bool Equip(string name)
+    {
+        GameObject? item = null;
+        for (int i = 0; i < arsenal.Length; i++)
+        {
+            if (arsenal[i] is not null && string.Equals(arsenal[i].name, name, StringComparison.Ordinal))
+            {
+                item = arsenal[i];
+                break;
+            }
+        }
+
+        if (item is null)
+        {
+            Debug.LogWarning("GRM_WeaponsManager: no weapon called " + name + " to equip");
+            return false;
+        }
+
+        if (item.GetComponent<GRM_FireWeapon>() is not null)
+        {
+            if (usingGun && !ReferenceEquals(currentGun, item))
+            {
+                gun_Putdown(false, false);
+            }
+
+            SetWeapon(item);
+        }
+        else if (item.GetComponent<MeleeWeapon>() is not null)
+        {
+            if (usingMelee && !ReferenceEquals(currentMelee, item))
+            {
+                melee_Putdown(false, false);
+            }
+
+            SetMelee(item);
+        }
+        else
+        {
+            Debug.LogWarning("GRM_WeaponsManager: " + name + " is neither a gun nor a melee weapon");
+            return false;
+        }
+
+        return true;
+    }
 
     /// <summary>Answers "HitMarker" from a gun, a pellet or the melee weapon.</summary>
     public void HitMarker() => StartCoroutine(DrawCrosshair());

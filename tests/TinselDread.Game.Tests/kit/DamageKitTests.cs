@@ -33,6 +33,7 @@ public sealed class DamageKitTests
         Assert.Equal(1, intruder.Knockdowns);
         Assert.Equal(0, intruder.Wounds);
         Assert.Equal(3, wounds);
+        Assert.Equal(3, intruder.GetComponent<TinselDread.Game.Content.WoundMarks>()!.Showing);
 
         // Down, it lies where it fell, strikes nobody and shrugs off more blows.
         Vector3 fell = intruder.transform.position;

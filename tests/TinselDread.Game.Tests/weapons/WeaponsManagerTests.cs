@@ -104,6 +104,9 @@ public sealed class WeaponsManagerTests : IDisposable
             _light.beam = arms.AddComponent<Light>();
             _light.beam.enabled = false;
             arms.SetActive(false);
+            HandItemWheel wheel = holder.AddComponent<HandItemWheel>();
+            wheel.weapons = _manager;
+            wheel.flashlight = _light;
         });
         _host.Step();
     }
@@ -324,6 +327,33 @@ public sealed class WeaponsManagerTests : IDisposable
         Press(GameInputs.FiregunSwitch);
         Settle();
         Assert.True(_manager.usingGun);
+    }
+
+    [Fact]
+    public void The_wheel_steps_through_gun_melee_weapon_and_flashlight_and_skips_what_is_not_carried()
+    {
+        Build();
+        Press(GameInputs.WeaponNext);
+        Settle();
+        Assert.True(_manager.usingGun);
+        Press(GameInputs.WeaponNext);
+        Settle();
+        Assert.True(_manager.usingMelee);
+        Assert.False(_manager.usingGun);
+
+        // No flashlight carried: the next step comes round to the gun again.
+        Press(GameInputs.WeaponNext);
+        Settle();
+        Assert.True(_manager.usingGun);
+        _inventory.Add(InventoryItemKind.Flashlight, "Flashlight");
+        Press(GameInputs.WeaponPrevious);
+        Settle();
+        Assert.True(_light.usingFlashlight);
+        Assert.False(_manager.usingGun);
+        Press(GameInputs.WeaponPrevious);
+        Settle();
+        Assert.True(_manager.usingMelee);
+        Assert.False(_light.usingFlashlight);
     }
 
     [Fact]
