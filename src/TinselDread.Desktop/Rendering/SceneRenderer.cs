@@ -240,7 +240,7 @@ internal sealed class SceneRenderer : IDisposable
                 batch.States[r] = state;
                 if (state != RangeState.Hidden && !batch.Key.Transparent)
                 {
-                    _runs[_runCount++] = new DrawRun(b, r, Vector3.DistanceSquared(Vector3.Clamp(eye, range.Min, range.Max), eye));
+                    _runs[_runCount++] = DrawRun.Of(b, r, Vector3.Distance(Vector3.Clamp(eye, range.Min, range.Max), eye));
                 }
 
                 hidden += state == RangeState.Hidden ? 1 : 0;
@@ -268,9 +268,10 @@ internal sealed class SceneRenderer : IDisposable
         RangeState wanted = lit ? RangeState.Lit : RangeState.VertexLit;
         bool begun = false;
         int bound = -1;
-        for (int k = 0; k < _runCount; k++)
+        int k = 0;
+        while (k < _runCount)
         {
-            DrawRun run = _runs[k];
+            DrawRun run = _runs[k++];
             StaticBatch batch = _batches[run.Batch];
             if (batch.States[run.Range] != wanted)
             {
@@ -291,8 +292,17 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.EnableVertexArray(batch.Mesh.VaoId);
             }
 
-            ref readonly BatchRange range = ref batch.Ranges[run.Range];
-            Rlgl.DrawVertexArrayElements(range.Start, range.Count, null);
+            // The next runs of the same mesh that follow on in its indices go in the same draw.
+            int first = batch.Ranges[run.Range].Start;
+            int last = run.Range;
+            while (k < _runCount && _runs[k].Batch == run.Batch && _runs[k].Range == last + 1 && batch.States[last + 1] == wanted)
+            {
+                last++;
+                k++;
+            }
+
+            ref readonly BatchRange end = ref batch.Ranges[last];
+            Rlgl.DrawVertexArrayElements(first, end.Start + end.Count - first, null);
             DrawCalls++;
         }
 
