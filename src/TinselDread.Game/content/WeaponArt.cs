@@ -304,6 +304,7 @@ public static class WeaponArt
         w.crosshairFirstModeHorizontal = CrosshairPiece(true);
         w.crosshairFirstModeVertical = CrosshairPiece(false);
         w.crosshairSecondMode = w.crosshairFirstModeHorizontal;
+        ImpactArt.Fit(w);
 
         // The flash: two crossed bright blades at the muzzle and a warm light, shown in the frame of a shot.
         var flash = new GameObject("MuzzleFlash");
