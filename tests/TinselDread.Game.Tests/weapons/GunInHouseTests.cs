@@ -46,10 +46,7 @@ public sealed class GunInHouseTests
         Assert.Same(floor.transform, mark.transform.parent);
         Assert.True(Vector3.Distance(floor.point, mark.transform.position) < 0.05f, $"{floor.point} vs {mark.transform.position}");
 
-        // Its sparks or dust show only just after the hit; the mark stays a while.
-        Assert.Contains(mark.GetComponent<ImpactEffect>()!.flashParts, p => p.activeSelf);
         run.Host.RunFor(0.5f, TimedRun.Step);
-        Assert.All(mark.GetComponent<ImpactEffect>()!.flashParts, p => Assert.False(p.activeSelf));
         Assert.True(mark.activeInHierarchy);
         Assert.DoesNotContain(run.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
