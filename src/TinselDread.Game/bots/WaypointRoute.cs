@@ -115,6 +115,9 @@ public sealed class WaypointRoute
         _network.FindPath(from, to, _path, avoid, radius);
         _pathStep = 0;
         PullString(here);
+        // A new plan is judged from here: a stand at the tree or the stairs before it is no jam.
+        _progressClock = 0f;
+        _progressFrom = here;
     }
 
     // Heads for the furthest waypoint of the path in plain reach, so a new plan never sends the bot back first.
@@ -122,6 +125,21 @@ public sealed class WaypointRoute
     {
         while (_pathStep + 1 < _path.Count && GRM_AIWaypointNetwork.ClearLine(here, _network.Position(_path[_pathStep + 1])))
         {
+            _pathStep++;
+        }
+
+        // On the stairs the steps block the knee-high sweep, so the nearest clear waypoint can be the one behind
+        // (down the flight when going up): one nearer the next waypoint than it is was already passed.
+        bool onStairs = !Floors.StandsOn(here.Y, Floors.FloorOf(here.Y), 0.2f);
+        while (onStairs && _pathStep + 1 < _path.Count)
+        {
+            Vector3 from = _network.Position(_path[_pathStep]);
+            Vector3 next = _network.Position(_path[_pathStep + 1]);
+            if (Vector3.Distance(here, next) >= Vector3.Distance(from, next))
+            {
+                break;
+            }
+
             _pathStep++;
         }
     }

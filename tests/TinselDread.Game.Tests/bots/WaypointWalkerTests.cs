@@ -11,8 +11,10 @@ public sealed class WaypointWalkerTests
 {
     private const float Dt = 1f / 60f;
 
-    [Fact]
-    public void A_control_lock_freezes_the_bot_and_it_plays_on_once_released()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_frozen_controller_freezes_the_bot_and_it_plays_on_once_released(bool switchedOff)
     {
         using var run = new HouseRun(level: 2, autoplay: true, seed: 0);
         PlayerRig player = run.Parts.Player;
@@ -21,8 +23,17 @@ public sealed class WaypointWalkerTests
         run.Host.RunFor(2f, Dt);
         Assert.True(Vector3.Distance(start, player.Root.transform.position) > 1f, "the bot never set off");
 
-        // A scare's lock switches the controller off for a moment.
-        controller.enabled = false;
+        // A scare's lock claims the walking; a hiding place or a death switches the controller off.
+        var scare = new object();
+        if (switchedOff)
+        {
+            controller.enabled = false;
+        }
+        else
+        {
+            controller.Lock.Claim(scare);
+        }
+
         run.Host.RunFor(0.2f, Dt);
         Vector3 held = player.Root.transform.position;
         Quaternion facing = player.Root.transform.rotation;
@@ -32,6 +43,7 @@ public sealed class WaypointWalkerTests
         Assert.Equal(facing, player.Root.transform.rotation);
 
         controller.enabled = true;
+        controller.Lock.Release(scare);
         LevelManager manager = run.Parts.Manager;
         run.Host.RunUntil(() => manager.LevelCompleted!.activeSelf || manager.LevelFailed!.activeSelf, HouseLayout.TimeLimits[2], Dt);
         Assert.True(manager.LevelCompleted!.activeSelf, $"the bot did not finish the level after the lock: over {manager.IsOver}, failed {manager.LevelFailed!.activeSelf}, {manager.Totalime:F0} s left, {run.Log}");
