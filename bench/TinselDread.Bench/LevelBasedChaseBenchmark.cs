@@ -3,6 +3,7 @@ using TinselDread.Engine;
 using TinselDread.Game.Content;
 using TinselDread.Game.Launch;
 using TinselDread.Game.Kit;
+using TinselDread.Game.Scares;
 
 namespace TinselDread.Bench;
 
@@ -23,6 +24,9 @@ public class LevelBasedChaseBenchmark
         _data = Path.Combine(Path.GetTempPath(), "tinsel-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         _host = GameLaunch.Start(new LaunchOptions { Seed = 3, DataDir = _data, Level = 5, StartScene = LevelBasedScene.Name, LoadStartScene = false });
+
+        // A returning player: the first-launch intro is behind them.
+        PlayerPrefs.SetInt(PreviewEnablerDIsabler.Key, 1);
         _host.LoadScene(LevelBasedScene.Name);
         _host.Step(1f / 60f);
         LevelBasedParts parts = LevelBasedScene.Last!;

@@ -13,7 +13,7 @@ namespace TinselDread.PerfReport;
 /// </summary>
 internal static class ShaderProbe
 {
-    private const int Blocks = 7;
+    private const int Blocks = 11;
     private const int Block = 12;
 
     public static int Run(int width, int height)
@@ -47,6 +47,9 @@ internal static class ShaderProbe
             }
 
             renderers.Add(("baked (3D only)", new FrameRenderer(new DesktopSettings())));
+            var allCells = new FrameRenderer(new DesktopSettings());
+            allCells.Scene.CullCells = false;
+            renderers.Add(("baked, all cells (3D only)", allCells));
             var unbaked3d = new FrameRenderer(new DesktopSettings());
             unbaked3d.Scene.BakeStaticLights = false;
             renderers.Add(("per pixel (3D only)", unbaked3d));
@@ -60,9 +63,11 @@ internal static class ShaderProbe
 
             using var bare = new BareSceneLoop(Camera.main!, width, height);
             var times = new double[renderers.Count + 1][];
+            var cpu = new double[renderers.Count + 1][];
             for (int k = 0; k < times.Length; k++)
             {
                 times[k] = new double[Blocks];
+                cpu[k] = new double[Blocks];
             }
 
             var frame = new double[Block];
@@ -72,6 +77,7 @@ internal static class ShaderProbe
                 {
                     FrameRenderer r = renderers[k].Renderer;
                     bool sceneOnly = renderers[k].Name.EndsWith("(3D only)", StringComparison.Ordinal);
+                    TimeSpan cpu0 = ProcessorTime();
                     for (int i = 0; i < Block; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
@@ -92,9 +98,11 @@ internal static class ShaderProbe
                     if (b >= 0)
                     {
                         times[k][b] = Median(frame);
+                        cpu[k][b] = (ProcessorTime() - cpu0).TotalMilliseconds / Block;
                     }
                 }
 
+                TimeSpan bareCpu0 = ProcessorTime();
                 for (int i = 0; i < Block; i++)
                 {
                     frame[i] = bare.Frame();
@@ -103,6 +111,7 @@ internal static class ShaderProbe
                 if (b >= 0)
                 {
                     times[^1][b] = Median(frame);
+                    cpu[^1][b] = (ProcessorTime() - bareCpu0).TotalMilliseconds / Block;
                 }
             }
 
@@ -110,11 +119,14 @@ internal static class ShaderProbe
             (double bakeMs, bool cached, int vertices) = renderers[0].Renderer.Scene.LastBake;
             Console.WriteLine($"baked light: {vertices} vertices in the merged meshes ({renderers[0].Renderer.Scene.StaticBatchCount} batches, {renderers[0].Renderer.Scene.DrawCalls} draws a frame; the bare loop {bare.DrawCalls}); last bake {bakeMs:F0} ms{(cached ? " from the cache" : "")}");
             Console.WriteLine($"shader probe {width}x{height}: median of {Blocks} block medians (min-max), ratio to the bare unlit loop");
-            Console.WriteLine($"{"bare unlit loop",-28} {bareMedian,7:F2} ms ({times[^1].Min():F2}-{times[^1].Max():F2})");
+            double bareCpu = Median(cpu[^1]);
+            Console.WriteLine("(second figure: processor time of all the process's threads per frame, steadier than the clock on a busy machine)");
+            Console.WriteLine($"{"bare unlit loop",-28} {bareMedian,7:F2} ms ({times[^1].Min():F2}-{times[^1].Max():F2})  cpu {bareCpu,7:F2} ms");
             for (int k = 0; k < renderers.Count; k++)
             {
                 double med = Median(times[k]);
-                Console.WriteLine($"{renderers[k].Name,-28} {med,7:F2} ms ({times[k].Min():F2}-{times[k].Max():F2})  {med / bareMedian:F2}x");
+                double c = Median(cpu[k]);
+                Console.WriteLine($"{renderers[k].Name,-28} {med,7:F2} ms ({times[k].Min():F2}-{times[k].Max():F2})  {med / bareMedian:F2}x  cpu {c,7:F2} ms {c / bareCpu:F2}x");
             }
 
             return 0;
@@ -129,6 +141,12 @@ internal static class ShaderProbe
             Raylib.CloseWindow();
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double Median(double[] values)

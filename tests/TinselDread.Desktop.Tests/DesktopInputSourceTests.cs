@@ -157,6 +157,85 @@ public class DesktopInputSourceTests
         Assert.True(Input.GetKey(KeyCode.Escape));
     }
 
+    public static TheoryData<KeyCode, string> WeaponKeys => new()
+    {
+        { KeyCode.Mouse0, GameInputs.WeaponShoot },
+        { KeyCode.Mouse1, GameInputs.WeaponAim },
+        { KeyCode.R, GameInputs.WeaponReload },
+        { KeyCode.T, GameInputs.WeaponAttachment },
+        { KeyCode.B, GameInputs.WeaponFireMode },
+        { KeyCode.Alpha1, GameInputs.FiregunSwitch },
+        { KeyCode.Alpha2, GameInputs.MeleeSwitch },
+        { KeyCode.Alpha3, GameInputs.Flashlight },
+        { KeyCode.WheelDown, GameInputs.WeaponNext },
+        { KeyCode.WheelUp, GameInputs.WeaponPrevious },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeaponKeys))]
+    public void Weapon_keys_mouse_buttons_and_the_wheel_drive_their_buttons_in_mouse_look_only(KeyCode key, string button)
+    {
+        DesktopInputSource source = Start();
+        bool mouse = key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.WheelUp or KeyCode.WheelDown;
+        _device.Held.Add(key);
+        _device.Tapped.Add(key);
+        source.IsOverUi = _ => true;
+        _host.Step();
+        // With the cursor free the mouse belongs to the UI; keys still work.
+        Assert.Equal(!mouse, Input.GetButtonDown(button));
+
+        source.SetCursorCaptured(true);
+        _device.Held.Clear();
+        _host.Step();
+        _device.Held.Add(key);
+        _device.Tapped.Add(key);
+        _host.Step();
+        Assert.True(Input.GetButtonDown(button), button);
+    }
+
+    [Fact]
+    public void Each_notch_of_the_wheel_is_a_new_press_even_in_consecutive_frames()
+    {
+        DesktopInputSource source = Start();
+        source.SetCursorCaptured(true);
+        int presses = 0;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _device.Held.Add(KeyCode.WheelDown);
+            _device.Tapped.Add(KeyCode.WheelDown);
+            _host.Step();
+            presses += Input.GetButtonDown(GameInputs.WeaponNext) ? 1 : 0;
+        }
+
+        Assert.Equal(3, presses);
+    }
+
+    [Fact]
+    public void The_pad_triggers_fire_and_aim_the_shoulders_lean_and_the_face_buttons_reload_and_switch()
+    {
+        Start();
+        _device.HasPad = true;
+        _device.RightTrigger = 0.9f;
+        _device.LeftTrigger = 0.3f;
+        _device.Pad = GamepadControl.LeftShoulder | GamepadControl.West | GamepadControl.North;
+
+        _host.Step();
+
+        Assert.True(Input.GetButton(GameInputs.WeaponShoot));
+        Assert.False(Input.GetButton(GameInputs.WeaponAim));
+        Assert.Equal(1f, Input.GetAxis(GameInputs.LeftTrigger));
+        Assert.Equal(0f, Input.GetAxis(GameInputs.RightTrigger));
+        Assert.True(Input.GetButtonDown(GameInputs.WeaponReload));
+        Assert.True(Input.GetButtonDown(GameInputs.WeaponNext));
+
+        _device.LeftTrigger = 0.8f;
+        _device.Pad = GamepadControl.RightShoulder;
+        _host.Step();
+        Assert.True(Input.GetButtonDown(GameInputs.WeaponAim));
+        Assert.Equal(1f, Input.GetAxis(GameInputs.RightTrigger));
+        Assert.False(Input.GetButton(GameInputs.WeaponReload));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -219,7 +298,9 @@ public class DesktopInputSourceTests
     [InlineData(1f / 144f)]
     public void The_right_stick_turns_the_view_per_second_of_frame_time_past_its_dead_zone(float dt)
     {
-        _settings.MouseSensitivity = 2f;
+        // The pad has its own look speed; the mouse's sensitivity leaves it alone.
+        _settings.GamepadLookSpeed = 2f;
+        _settings.MouseSensitivity = 5f;
         Start();
         _device.HasPad = true;
         _device.RightStick = new Vector2(1f, DesktopInputSource.StickDeadZone * 0.5f);
@@ -309,7 +390,12 @@ public class DesktopInputSourceTests
         Assert.Equal(Names(GameInputKind.Button), defaults.Buttons.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(Names(GameInputKind.Axis), defaults.Axes.Keys.Order(StringComparer.Ordinal));
         Assert.All(defaults.Buttons.Values, keys => Assert.NotEmpty(keys));
-        Assert.All(defaults.Axes.Values, keys => Assert.True(keys.Negative.Length > 0 && keys.Positive.Length > 0));
+        // The lean axes go one way only (a lean is on or off); every other axis has keys both ways.
+        foreach ((string name, (KeyCode[] Negative, KeyCode[] Positive) keys) in defaults.Axes)
+        {
+            bool oneWay = name is GameInputs.RightTrigger or GameInputs.LeftTrigger;
+            Assert.True(keys.Positive.Length > 0 && (oneWay || keys.Negative.Length > 0), name);
+        }
 
         // A name slipped into the bindings some other way still drives nothing.
         _settings.Bindings.Buttons["Jump"] = [KeyCode.Space];

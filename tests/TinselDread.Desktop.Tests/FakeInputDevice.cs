@@ -22,6 +22,8 @@ internal sealed class FakeInputDevice : IInputDevice
 
     public float RightTrigger { get; set; }
 
+    public float LeftTrigger { get; set; }
+
     public bool HasPad { get; set; }
 
     public bool Captured { get; private set; }
@@ -48,6 +50,7 @@ internal sealed class FakeInputDevice : IInputDevice
         state.LeftStick = LeftStick;
         state.RightStick = RightStick;
         state.RightTrigger = RightTrigger;
+        state.LeftTrigger = LeftTrigger;
     }
 
     public void SetCursorCaptured(bool captured) => Captured = captured;

@@ -21,4 +21,20 @@ public class FrustumCullerTests
 
         Assert.Equal(visible, culler.IsVisible(new Vector3(x, y, z), radius));
     }
+
+    [Theory]
+    [InlineData(-1f, -1f, 4f, 1f, 1f, 6f, true)]
+    [InlineData(-1f, -1f, -6f, 1f, 1f, -4f, false)]
+    [InlineData(-50f, -50f, -50f, 50f, 50f, 50f, true)]
+    [InlineData(20f, -1f, 4f, 22f, 1f, 6f, false)]
+    [InlineData(3f, -1f, 4f, 22f, 1f, 6f, true)]
+    [InlineData(-1f, -1f, 150f, 1f, 1f, 160f, false)]
+    public void Boxes_in_front_of_the_camera_are_kept(float x0, float y0, float z0, float x1, float y1, float z1, bool visible)
+    {
+        Matrix4x4 vp = ViewMatrices.View(Vector3.Zero, Quaternion.Identity) * ViewMatrices.Projection(60f, 16f / 9f, 0.3f, 100f);
+        var culler = default(FrustumCuller);
+        culler.Set(vp);
+
+        Assert.Equal(visible, culler.IsVisible(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
+    }
 }

@@ -20,6 +20,10 @@ public class InputScriptTests
     [InlineData("[{\"waitFor\": \"Next\", \"timeout\": -2}]", "timeout")]
     [InlineData("[{\"screenshot\": \"a.png\", \"regions\": \"Next\"}]", "regions")]
     [InlineData("[{\"dismiss\": \"\"}]", "dismiss")]
+    [InlineData("[{\"place\": [1, 0, 2]}]", "lookAt")]
+    [InlineData("[{\"place\": [1, 0], \"lookAt\": [0, 0, 0]}]", "point [x, y, z]")]
+    [InlineData("[{\"place\": [1, 0, 1e30], \"lookAt\": [0, 0, 0]}]", "within the world")]
+    [InlineData("[{\"bring\": \"Intruder\", \"distance\": -1}]", "distance")]
     public void Bad_scripts_name_what_is_wrong(string json, string expected)
     {
         FormatException ex = Assert.Throws<FormatException>(() => InputScript.Parse(json));

@@ -17,13 +17,16 @@ internal sealed class DesktopInputSource : IInputSource
 
     public const float StickDeadZone = 0.15f;
 
+    /// <summary>How far a gamepad trigger is pulled before it fires or aims.</summary>
+    public const float TriggerPulled = 0.5f;
+
     private readonly IInputDevice _device;
     private readonly InputDeviceState _state = new();
-    private readonly string[] _buttonNames;
-    private readonly KeyCode[][] _buttonKeys;
-    private readonly string[] _axisNames;
-    private readonly KeyCode[][] _axisNegative;
-    private readonly KeyCode[][] _axisPositive;
+    private string[] _buttonNames = [];
+    private KeyCode[][] _buttonKeys = [];
+    private string[] _axisNames = [];
+    private KeyCode[][] _axisNegative = [];
+    private KeyCode[][] _axisPositive = [];
     private readonly DesktopSettings _settings;
     private int _deltasToDrop;
     private bool _escapeBefore;
@@ -35,7 +38,13 @@ internal sealed class DesktopInputSource : IInputSource
     {
         _device = device;
         _settings = settings;
-        InputBindings b = settings.Bindings;
+        ReloadBindings();
+    }
+
+    /// <summary>Takes the settings' bindings as they are now (after a rebinding on the settings screen).</summary>
+    public void ReloadBindings()
+    {
+        InputBindings b = _settings.Bindings;
         var buttonNames = new List<string>();
         var buttonKeys = new List<KeyCode[]>();
         foreach (KeyValuePair<string, KeyCode[]> kv in b.Buttons)
@@ -223,8 +232,8 @@ internal sealed class DesktopInputSource : IInputSource
         {
             KeyCode k = keys[i];
 
-            // Mouse buttons only act on the game while the cursor is captured; otherwise they belong to the UI.
-            if (_state.IsDown(k) && (CursorCaptured || (k != KeyCode.Mouse0 && k != KeyCode.Mouse1 && k != KeyCode.Mouse2)))
+            // Mouse buttons and the wheel only act on the game while the cursor is captured; otherwise they belong to the UI.
+            if (_state.IsDown(k) && (CursorCaptured || !IsMouse(k)))
             {
                 down = true;
                 fresh |= _state.WasPressed(k);
@@ -233,6 +242,8 @@ internal sealed class DesktopInputSource : IInputSource
 
         return down;
     }
+
+    private static bool IsMouse(KeyCode k) => k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 or KeyCode.WheelUp or KeyCode.WheelDown;
 
     private void ReportLook(InputFrame frame)
     {
@@ -272,7 +283,7 @@ internal sealed class DesktopInputSource : IInputSource
         frame.SetAxis(GameInputs.Horizontal, left.X);
         frame.SetAxis(GameInputs.Vertical, -left.Y);
         // Per second of frame time, so the view turns as fast at 30 frames a second as at 144.
-        float look = StickLookPerSecond * Time.unscaledDeltaTime * _settings.MouseSensitivity;
+        float look = StickLookPerSecond * Time.unscaledDeltaTime * _settings.GamepadLookSpeed;
         frame.SetAxis(GameInputs.MouseX, right.X * look);
         frame.SetAxis(GameInputs.MouseY, right.Y * (_settings.InvertY ? 1f : -1f) * look);
 
@@ -281,6 +292,32 @@ internal sealed class DesktopInputSource : IInputSource
         Press(frame, pad, GamepadControl.East, GameInputs.Back);
         Press(frame, pad, GamepadControl.LeftThumb, GameInputs.Run);
         Press(frame, pad, GamepadControl.Select, GameInputs.Flashlight);
+
+        // Triggers fire and aim; the shoulders lean; the face buttons reload, switch the attachment and pick the next hand item.
+        if (_state.RightTrigger > TriggerPulled)
+        {
+            frame.PressButton(GameInputs.WeaponShoot);
+        }
+
+        if (_state.LeftTrigger > TriggerPulled)
+        {
+            frame.PressButton(GameInputs.WeaponAim);
+        }
+
+        if (Has(pad, GamepadControl.RightShoulder))
+        {
+            frame.SetAxis(GameInputs.RightTrigger, 1f);
+        }
+
+        if (Has(pad, GamepadControl.LeftShoulder))
+        {
+            frame.SetAxis(GameInputs.LeftTrigger, 1f);
+        }
+
+        Press(frame, pad, GamepadControl.West, GameInputs.WeaponReload);
+        Press(frame, pad, GamepadControl.South, GameInputs.WeaponAttachment);
+        Press(frame, pad, GamepadControl.North, GameInputs.WeaponNext);
+        Press(frame, pad, GamepadControl.RightThumb, GameInputs.WeaponFireMode);
 
         // Start is Esc: the pause the game reads from the key.
         if (Has(pad, GamepadControl.Start))

@@ -9,6 +9,8 @@ namespace TinselDread.Desktop.InputMapping;
 /// <c>{"look": [40, 0]}</c>, <c>{"quit": true}</c>,
 /// <c>{"waitFor": "Next", "timeout": 90}</c> (until that UI button can be clicked; <c>"optional": true</c> lets it
 /// run out quietly, otherwise the run fails with exit code 1) and
+/// <c>{"place": [x, y, z], "lookAt": [x, y, z]}</c> (the player's feet put there, looking at that point) or
+/// <c>{"bring": "Intruder", "distance": 1.8}</c> (that object stood that far in front of the player, facing it),
 /// <c>{"screenshot": "menu.png", "regions": ["Play"]}</c> (the next drawn frame, with the named objects' screen rects
 /// logged) and <c>{"dismiss": "Ad close button"}</c> (from then on, click that button whenever it can be clicked).
 /// </summary>
@@ -138,12 +140,28 @@ internal static class InputScript
             return new InputScriptAction { Kind = InputScriptActionKind.Dismiss, Name = Text(dismiss, "dismiss") };
         }
 
+        if (step.TryGetProperty("place", out JsonElement place))
+        {
+            if (!step.TryGetProperty("lookAt", out JsonElement lookAt))
+            {
+                throw new FormatException("a place step at a point needs \"lookAt\" [x, y, z]");
+            }
+
+            return new InputScriptAction { Kind = InputScriptActionKind.Place, Position = Triple(place, "place"), Target = Triple(lookAt, "lookAt") };
+        }
+
+        if (step.TryGetProperty("bring", out JsonElement bring))
+        {
+            float distance = step.TryGetProperty("distance", out JsonElement d) ? NonNegative(d, "distance") : 2f;
+            return new InputScriptAction { Kind = InputScriptActionKind.Bring, Name = Text(bring, "bring"), Distance = distance };
+        }
+
         if (step.TryGetProperty("quit", out _))
         {
             return new InputScriptAction { Kind = InputScriptActionKind.Quit };
         }
 
-        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look, waitFor, screenshot, dismiss or quit)");
+        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look, waitFor, screenshot, dismiss, place, bring or quit)");
     }
 
     private static string Text(JsonElement e, string what) =>
@@ -155,6 +173,20 @@ internal static class InputScript
         e.ValueKind == JsonValueKind.Number && e.GetSingle() is var v && float.IsFinite(v) && v >= 0f && v <= 86400f
             ? v
             : throw new FormatException($"\"{what}\" must be a number of seconds, 0 or more");
+
+    private static Vector3 Triple(JsonElement e, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3
+            || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number || e[2].ValueKind != JsonValueKind.Number)
+        {
+            throw new FormatException($"\"{what}\" must be a point [x, y, z]");
+        }
+
+        var v = new Vector3(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
+        return float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && v.Length() < 10000f
+            ? v
+            : throw new FormatException($"\"{what}\" must be a point within the world");
+    }
 
     private static Vector2 Pair(JsonElement e, string what)
     {

@@ -20,6 +20,14 @@ internal sealed record InputScriptAction
     /// <summary>A wait-for that may run out without failing the script.</summary>
     public bool Optional { get; init; }
 
+    /// <summary>A place step: where the player's feet go and the point it looks at.</summary>
+    public Vector3 Position { get; init; }
+
+    public Vector3 Target { get; init; }
+
+    /// <summary>A bring step: how far in front of the player the named object is stood.</summary>
+    public float Distance { get; init; }
+
     /// <summary>UI objects whose screen rects a screenshot step reports, for checking the picture.</summary>
     public IReadOnlyList<string> Regions { get; init; } = [];
 }

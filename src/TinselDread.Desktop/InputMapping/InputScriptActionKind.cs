@@ -13,4 +13,6 @@ internal enum InputScriptActionKind
     WaitFor,
     Screenshot,
     Dismiss,
+    Place,
+    Bring,
 }

@@ -1,3 +1,4 @@
+using TinselDread.Game.Kit;
 using TinselDread.Game.Platform.Controls;
 
 namespace TinselDread.Desktop.InputMapping;
@@ -179,6 +180,12 @@ internal sealed class InputScriptPlayer : IInputSource
             case InputScriptActionKind.Dismiss:
                 _dismiss.Add(a.Name);
                 break;
+            case InputScriptActionKind.Place:
+                Place(a);
+                break;
+            case InputScriptActionKind.Bring:
+                Bring(a);
+                break;
             case InputScriptActionKind.Screenshot:
                 _screenshot = a.Name;
                 Debug.Log("Input script: screenshot " + a.Name);
@@ -189,6 +196,64 @@ internal sealed class InputScriptPlayer : IInputSource
 
                 break;
         }
+    }
+
+    /// <summary>
+    /// Puts the player somewhere and turns its view, so the same picture can be taken of two builds, or a scare's
+    /// volume walked into without scripting the walk.
+    /// </summary>
+    private static void Place(InputScriptAction a)
+    {
+        if (FindPlayer() is not { } controller)
+        {
+            return;
+        }
+
+        controller.transform.position = a.Position;
+        Face(controller, a.Target);
+        Debug.Log(FormattableString.Invariant($"Input script: player placed at {a.Position.X:0.##} {a.Position.Y:0.##} {a.Position.Z:0.##}"));
+    }
+
+    /// <summary>Stands a named object (the intruder, a prop) in front of the player, facing it, for a close look.</summary>
+    private static void Bring(InputScriptAction a)
+    {
+        if (FindPlayer() is not { } controller)
+        {
+            return;
+        }
+
+        GameObject? other = GameObject.Find(a.Name);
+        if (other is null)
+        {
+            Debug.LogWarning($"Input script: no object named '{a.Name}' to bring.");
+            return;
+        }
+
+        Transform player = controller.transform;
+        Vector3 ahead = Vector3.Transform(Vectors.Forward, Rotations.Euler(0f, controller.Yaw, 0f));
+        Vector3 at = player.position + ahead * a.Distance;
+        other.transform.position = at;
+        other.transform.rotation = Rotations.Euler(0f, controller.Yaw + 180f, 0f);
+        Face(controller, at + new Vector3(0f, 1.5f, 0f));
+        Debug.Log($"Input script: brought {a.Name} before the player");
+    }
+
+    private static FirstPersonController? FindPlayer()
+    {
+        FirstPersonController? controller = GameObject.FindWithTag("Player")?.GetComponent<FirstPersonController>();
+        if (controller is null)
+        {
+            Debug.LogWarning("Input script: no player to place.");
+        }
+
+        return controller;
+    }
+
+    private static void Face(FirstPersonController controller, Vector3 target)
+    {
+        Vector3 d = target - (controller.transform.position + new Vector3(0f, controller.eyeHeight, 0f));
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        controller.SetLook(MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, MathF.Atan2(d.Y, flat) * Mathf.Rad2Deg);
     }
 
     private static void LogRegion(string name)

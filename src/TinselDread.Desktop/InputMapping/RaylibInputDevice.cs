@@ -38,6 +38,14 @@ internal sealed class RaylibInputDevice : IInputDevice
         pressed[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonPressed(MouseButton.Left);
         pressed[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonPressed(MouseButton.Right);
         pressed[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            KeyCode notch = wheel > 0f ? KeyCode.WheelUp : KeyCode.WheelDown;
+            keys[(int)notch] = true;
+            pressed[(int)notch] = true;
+        }
+
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseDelta = Raylib.GetMouseDelta();
         state.WindowCenter = new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);

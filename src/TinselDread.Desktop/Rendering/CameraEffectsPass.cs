@@ -30,6 +30,9 @@ internal sealed class CameraEffectsPass : IDisposable
     private RenderTexture2D _history;
     private bool _historyValid;
 
+    /// <summary>The player's share (0–1) of any motion blur the camera asks for.</summary>
+    public float BlurShare { get; set; } = 1f;
+
     /// <summary>True when the last frame went through the effect pass.</summary>
     public bool Active { get; private set; }
 
@@ -44,7 +47,8 @@ internal sealed class CameraEffectsPass : IDisposable
     {
         MotionBlur? blur = CameraEffect.FindEnabled<MotionBlur>();
         TiltShift? tilt = CameraEffect.FindEnabled<TiltShift>();
-        bool useBlur = blur is not null && blur.blurAmount > 0.001f;
+        float blurAmount = blur is null ? 0f : blur.blurAmount * Math.Clamp(BlurShare, 0f, 1f);
+        bool useBlur = blurAmount > 0.001f;
         bool useTilt = tilt is not null && tilt.blurArea > 0.001f && tilt.maxBlurSize > 0.01f;
         (int sw, int sh) = ScaledSize(width, height, scale);
         bool scaled = sw != width || sh != height;
@@ -70,7 +74,7 @@ internal sealed class CameraEffectsPass : IDisposable
             // Colour blends by the new frame's share; alpha stays opaque so the history never turns see-through.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOne, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            byte fresh = _historyValid ? (byte)Math.Clamp((int)MathF.Round((1f - HistoryShare(blur!.blurAmount, Time.unscaledDeltaTime)) * 255f), 1, 255) : (byte)255;
+            byte fresh = _historyValid ? (byte)Math.Clamp((int)MathF.Round((1f - HistoryShare(blurAmount, Time.unscaledDeltaTime)) * 255f), 1, 255) : (byte)255;
             DrawFlipped(source, sw, sh, 0, sh, sw, sh, new Color((byte)255, (byte)255, (byte)255, fresh));
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();

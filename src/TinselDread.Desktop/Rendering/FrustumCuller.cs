@@ -33,6 +33,17 @@ internal struct FrustumCuller
             && Vector4.Dot(_near, p) >= -radius && Vector4.Dot(_far, p) >= -radius;
     }
 
+    /// <summary>Whether a world box may be in view: some corner lies inside every plane (the corner furthest along it).</summary>
+    public readonly bool IsVisible(Vector3 min, Vector3 max) =>
+        Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max)
+        && Inside(_top, min, max) && Inside(_near, min, max) && Inside(_far, min, max);
+
+    private static bool Inside(Vector4 plane, Vector3 min, Vector3 max)
+    {
+        var corner = new Vector3(plane.X >= 0f ? max.X : min.X, plane.Y >= 0f ? max.Y : min.Y, plane.Z >= 0f ? max.Z : min.Z);
+        return Vector3.Dot(new Vector3(plane.X, plane.Y, plane.Z), corner) + plane.W >= 0f;
+    }
+
     private static Vector4 Normalize(Vector4 plane)
     {
         float len = new Vector3(plane.X, plane.Y, plane.Z).Length();

@@ -156,7 +156,7 @@ internal sealed class LitShader : IDisposable
         public unsafe Variant(LitShaderVariant kind)
         {
             Kind = kind;
-            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(kind.FogMode, kind.Baked), LitShaderSource.Fragment(kind));
+            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(kind), LitShaderSource.Fragment(kind));
             if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             {
                 // Raylib hands back its default shader: the scene still draws, unlit, rather than the game stopping.

@@ -9,12 +9,16 @@ internal static class LitShaderSource
 {
     public const int MaxLights = 8;
 
-    /// <summary>The vertex shader for one fog mode: fog is worked out per vertex and carried to the pixels.</summary>
-    public static string Vertex(int fogMode, bool baked) => $"""
+    /// <summary>
+    /// The vertex shader for one variant: fog is worked out per vertex and carried to the pixels, and with no light
+    /// shaded per pixel the whole light (ambient and baked) is, too, folded into the vertex colour.
+    /// </summary>
+    public static string Vertex(in LitShaderVariant v) => $"""
         #version 330
-        #define FOG_MODE {Math.Clamp(fogMode, 0, 3)}
-        #define BAKED {(baked ? 1 : 0)}
+        #define FOG_MODE {Math.Clamp(v.FogMode, 0, 3)}
+        #define BAKED {(v.Baked ? 1 : 0)}
         #define BAKED_LIGHTS {LightBaker.MaxLights}
+        #define VERTEX_LIT {(v.VertexLit ? 1 : 0)}
         """ + "\n" + VertexBody;
 
     private const string VertexBody = """
@@ -28,39 +32,56 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform vec2 fogRange;
         uniform float fogDensity;
+        uniform vec3 ambient;
         #if BAKED
         in vec4 vertexTangent;
         in vec2 vertexTexCoord2;
         uniform vec3 bakedColor[BAKED_LIGHTS];
+        #if !VERTEX_LIT
         out vec3 fragBaked;
+        #endif
         vec3 slot(float share)
         {
             float index = floor(share);
             return bakedColor[int(index)] * (share - index);
         }
         #endif
+        #if !VERTEX_LIT
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #endif
+        out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
         #if BAKED
             // Each slot is a light's index plus its baked share; the colours are this frame's.
-            fragBaked = slot(vertexTangent.x) + slot(vertexTangent.y) + slot(vertexTangent.z) + slot(vertexTangent.w)
+            vec3 baked = slot(vertexTangent.x) + slot(vertexTangent.y) + slot(vertexTangent.z) + slot(vertexTangent.w)
                 + slot(vertexTexCoord2.x) + slot(vertexTexCoord2.y);
         #endif
+        #if VERTEX_LIT
+        #if BAKED
+            fragColor.rgb *= ambient + baked;
+        #else
+            fragColor.rgb *= ambient;
+        #endif
+        #else
+            fragPosition = position;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if BAKED
+            fragBaked = baked;
+        #endif
+        #endif
         #if FOG_MODE == 1
-            fragFog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = clamp((length(viewPos - position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #elif FOG_MODE == 2
-            fragFog = 1.0 - exp(-fogDensity * length(viewPos - fragPosition));
+            fragFog = 1.0 - exp(-fogDensity * length(viewPos - position));
         #elif FOG_MODE == 3
-            float fd = fogDensity * length(viewPos - fragPosition);
+            float fd = fogDensity * length(viewPos - position);
             fragFog = 1.0 - exp(-fd * fd);
         #else
             fragFog = 0.0;
@@ -83,17 +104,20 @@ internal static class LitShaderSource
         #define FOG_MODE {v.FogMode}
         #define GAMMA {(v.Gamma ? 1 : 0)}
         #define BAKED {(v.Baked ? 1 : 0)}
+        #define VERTEX_LIT {(v.VertexLit ? 1 : 0)}
         """ + "\n" + FragmentBody;
 
     // Light arrays: posRange.w is 1 / range², colour.w unused, dirCone.xyz the light's forward and dirCone.w the
     // cosine of a spot's half angle. The highlight is (n·h)^24 at a fifth of the diffuse, as in the reference look.
     private const string FragmentBody = """
+        #if !VERTEX_LIT
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #endif
+        in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
-        #if BAKED
+        #if BAKED && !VERTEX_LIT
         in vec3 fragBaked;
         #endif
         uniform sampler2D texture0;
@@ -122,6 +146,9 @@ internal static class LitShaderSource
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #if VERTEX_LIT
+            vec3 c = base.rgb + emission;
+        #else
             vec3 light = ambient;
         #if BAKED
             light += fragBaked;
@@ -168,6 +195,7 @@ internal static class LitShaderSource
             }
         #endif
             vec3 c = base.rgb * light + emission;
+        #endif
         #if FOG_MODE > 0
             c = mix(c, fogColor, fragFog);
         #endif

@@ -21,16 +21,21 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DesktopSettings _settings;
     private readonly LitShader _shader;
     private readonly LitShader _bakedShader = new(baked: true);
-    private readonly LightPicker _dynamicLights;
+
+    // The merged meshes' cells that no light shaded per pixel reaches are drawn with these: all light per vertex.
+    private readonly LitShader _vertexLitShader = new();
+    private readonly LitShader _bakedVertexLitShader = new(baked: true);
+    private readonly LightPicker _noLights = new(1);
+    private LightPicker _dynamicLights;
     private readonly List<Light> _bakedLights = new();
     private readonly HashSet<Light> _bakedSet = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] _bakedColors = new Vector3[LightBaker.MaxLights];
     private bool _batchesBaked;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly LightPicker _lights;
+    private LightPicker _lights;
     private readonly StaticBatchBuilder _builder = new();
-    private readonly List<(Raylib_cs.Mesh Mesh, BatchKey Key)> _batches = new();
+    private readonly List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _transparent = new();
     private Raylib_cs.Material _material;
@@ -54,11 +59,25 @@ internal sealed class SceneRenderer : IDisposable
         _bakedMaterial.Shader = _bakedShader.Shader;
     }
 
+    /// <summary>Follows the lighting quality setting: the number of lights shaded per frame from the next frame on.</summary>
+    public void SetMaxLights(int count)
+    {
+        int n = Math.Clamp(count, 1, LitShaderSource.MaxLights);
+        if (n != _lights.Capacity)
+        {
+            _lights = new LightPicker(n);
+            _dynamicLights = new LightPicker(n);
+        }
+    }
+
     /// <summary>Whether the static lights are baked into the merged meshes (off: every light per pixel, the reference look).</summary>
     public bool BakeStaticLights { get; set; } = true;
 
     /// <summary>Whether the baked light is shadowed by the static geometry (off: the same light with nothing in its way, for comparisons).</summary>
     public bool BakeShadows { get; set; } = true;
+
+    /// <summary>Whether the merged meshes' cells out of view are skipped (off: every cell drawn, for comparisons).</summary>
+    public bool CullCells { get; set; } = true;
 
     /// <summary>Milliseconds the last batch rebuild spent on baked light, and whether it came from the cache.</summary>
     public (double Milliseconds, bool FromCache, int Vertices) LastBake { get; private set; }
@@ -125,7 +144,15 @@ internal sealed class SceneRenderer : IDisposable
             _bakedShader.SetBakedColors(_bakedColors.AsSpan(0, _bakedLights.Count));
             _bakedMaterial.Shader = _bakedShader.Shader;
             batchLights = _dynamicLights.Count;
+            _bakedVertexLitShader.SetFrame(eye, _noLights, _settings.Brightness, _settings.Gamma, cam.farClipPlane);
+            _bakedVertexLitShader.SetBakedColors(_bakedColors.AsSpan(0, _bakedLights.Count));
         }
+        else
+        {
+            _vertexLitShader.SetFrame(eye, _noLights, _settings.Brightness, _settings.Gamma, cam.farClipPlane);
+        }
+
+        ClassifyRanges(_batchesBaked ? _dynamicLights : _lights);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.ForGl(projection));
@@ -142,7 +169,9 @@ internal sealed class SceneRenderer : IDisposable
             DepthPrepass();
         }
 
-        DrawBatches(transparent: false);
+        Matrix4x4 viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        DrawBatches(transparent: false, lit: false, viewProjection);
+        DrawBatches(transparent: false, lit: true, viewProjection);
         _transparent.Clear();
         ComponentRegistry<MeshRenderer> renderers = MeshRenderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -162,7 +191,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawBatches(transparent: true);
+        DrawBatches(transparent: true, lit: false, viewProjection);
+        DrawBatches(transparent: true, lit: true, viewProjection);
         for (int i = 0; i < _transparent.Count; i++)
         {
             DrawSingle(_transparent[i], cam.cullingMask);
@@ -173,22 +203,110 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void DrawBatches(bool transparent)
+    /// <summary>
+    /// Marks each cell run of the merged meshes for this frame: out of view, in view with no per-pixel light
+    /// reaching its box (drawn with the light per vertex), or in view and lit per pixel.
+    /// </summary>
+    private void ClassifyRanges(LightPicker perPixel)
     {
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            StaticBatch batch = _batches[b];
+            BatchRange[] ranges = batch.Ranges;
+            for (int r = 0; r < ranges.Length; r++)
+            {
+                ref readonly BatchRange range = ref ranges[r];
+                RangeState state = RangeState.Hidden;
+                if (!CullCells || _frustum.IsVisible(range.Min, range.Max))
+                {
+                    state = ReachesAny(perPixel, range.Min, range.Max) ? RangeState.Lit : RangeState.VertexLit;
+                }
+
+                batch.States[r] = state;
+            }
+        }
+    }
+
+    private static bool ReachesAny(LightPicker lights, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (LightReach.Touches(lights[i], min, max))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Draws the merged meshes of one kind, the cell runs of one light state. The shader, its matrices and colour
+    /// are set once for all of them (the meshes are in world space), and each mesh then costs a texture bind and
+    /// one draw per stretch of neighbouring runs, where a DrawMesh per mesh would set every uniform again.
+    /// </summary>
+    private unsafe void DrawBatches(bool transparent, bool lit, Matrix4x4 viewProjection)
+    {
+        LitShader lighting = lit ? (_batchesBaked ? _bakedShader : _shader) : (_batchesBaked ? _bakedVertexLitShader : _vertexLitShader);
+        Shader shader = lighting.Shader;
+        RangeState wanted = lit ? RangeState.Lit : RangeState.VertexLit;
+        bool begun = false;
         for (int i = 0; i < _batches.Count; i++)
         {
-            (Raylib_cs.Mesh mesh, BatchKey key) = _batches[i];
-            if (key.Transparent != transparent)
+            StaticBatch batch = _batches[i];
+            if (batch.Key.Transparent != transparent)
             {
                 continue;
             }
 
-            LitShader shader = _batchesBaked ? _bakedShader : _shader;
-            shader.SetEmission(key.Emission);
-            ref Raylib_cs.Material material = ref _batchesBaked ? ref _bakedMaterial : ref _material;
-            SetMaterial(ref material, Color.white, _textures.Get(key.Texture));
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-            DrawCalls++;
+            BatchRange[] ranges = batch.Ranges;
+            RangeState[] states = batch.States;
+            int r = Array.IndexOf(states, wanted);
+            if (r < 0)
+            {
+                continue;
+            }
+
+            if (!begun)
+            {
+                begun = true;
+                Rlgl.EnableShader(shader.Id);
+                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+                Vector4 white = Vector4.One;
+                Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                int slot = 0;
+                Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+                Rlgl.ActiveTextureSlot(0);
+            }
+
+            lighting.SetEmission(batch.Key.Emission);
+            Rlgl.EnableTexture(_textures.Get(batch.Key.Texture).Id);
+            Rlgl.EnableVertexArray(batch.Mesh.VaoId);
+            while (r >= 0)
+            {
+                // Neighbouring runs of the same state go in one draw.
+                int first = ranges[r].Start;
+                int end = first + ranges[r].Count;
+                r++;
+                while (r < ranges.Length && states[r] == wanted)
+                {
+                    end = ranges[r].Start + ranges[r].Count;
+                    r++;
+                }
+
+                Rlgl.DrawVertexArrayElements(first, end - first, null);
+                DrawCalls++;
+                r = r < ranges.Length ? Array.IndexOf(states, wanted, r) : -1;
+            }
+        }
+
+        if (begun)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableTexture();
+            Rlgl.DisableShader();
         }
     }
 
@@ -202,10 +320,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         for (int i = 0; i < _batches.Count; i++)
         {
-            (Raylib_cs.Mesh mesh, BatchKey key) = _batches[i];
-            if (!key.Transparent)
+            if (!_batches[i].Key.Transparent)
             {
-                Raylib.DrawMesh(mesh, _depthOnly, Matrix4x4.Identity);
+                Raylib.DrawMesh(_batches[i].Mesh, _depthOnly, Matrix4x4.Identity);
             }
         }
 
@@ -292,9 +409,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RebuildStaticBatches(ComponentRegistry<MeshRenderer> renderers)
     {
-        foreach ((Raylib_cs.Mesh mesh, _) in _batches)
+        foreach (StaticBatch batch in _batches)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(batch.Mesh);
         }
 
         _batches.Clear();
@@ -329,17 +446,23 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (pieces is null)
             {
-                _batches.Add((GpuMeshUploader.Upload(sources[i].Data), sources[i].Key));
+                AddBatch(sources[i].Data, sources[i].Key);
                 continue;
             }
 
             foreach (MeshData piece in pieces[i])
             {
-                _batches.Add((GpuMeshUploader.Upload(piece), sources[i].Key));
+                AddBatch(piece, sources[i].Key);
             }
         }
 
         _builder.Clear();
+    }
+
+    private void AddBatch(MeshData data, BatchKey key)
+    {
+        BatchRange[] ranges = TriangleCells.Sort(data);
+        _batches.Add(new StaticBatch(GpuMeshUploader.Upload(data), key, ranges));
     }
 
     /// <summary>The fixed lights to bake: point and directional lights under a static object, up to the shader's table.</summary>
@@ -462,14 +585,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach ((Raylib_cs.Mesh mesh, _) in _batches)
+        foreach (StaticBatch batch in _batches)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(batch.Mesh);
         }
 
         _batches.Clear();
         _meshes.Dispose();
         _shader.Dispose();
         _bakedShader.Dispose();
+        _vertexLitShader.Dispose();
+        _bakedVertexLitShader.Dispose();
     }
 }

@@ -20,12 +20,20 @@ internal sealed class InputBindings
         b.Axes[GameInputs.Vertical] = ([KeyCode.S], [KeyCode.W]);
         b.Buttons[GameInputs.Run] = [KeyCode.LeftShift];
         b.Buttons[GameInputs.Interact] = [KeyCode.E];
-        b.Buttons[GameInputs.Flashlight] = [KeyCode.F];
+        b.Buttons[GameInputs.Flashlight] = [KeyCode.F, KeyCode.Alpha3];
         b.Buttons[GameInputs.WeaponShoot] = [KeyCode.Mouse0];
         b.Buttons[GameInputs.WeaponAim] = [KeyCode.Mouse1];
         b.Buttons[GameInputs.WeaponReload] = [KeyCode.R];
         b.Buttons[GameInputs.WeaponAttachment] = [KeyCode.T];
         b.Buttons[GameInputs.WeaponFireMode] = [KeyCode.B];
+        b.Buttons[GameInputs.FiregunSwitch] = [KeyCode.Alpha1];
+        b.Buttons[GameInputs.MeleeSwitch] = [KeyCode.Alpha2];
+        b.Buttons[GameInputs.WeaponNext] = [KeyCode.WheelDown];
+        b.Buttons[GameInputs.WeaponPrevious] = [KeyCode.WheelUp];
+
+        // The lean reads X and Z itself; Q leans left as well. E stays Interact, so nothing else leans right.
+        b.Axes[GameInputs.RightTrigger] = ([], [KeyCode.X]);
+        b.Axes[GameInputs.LeftTrigger] = ([], [KeyCode.Z, KeyCode.Q]);
         return b;
     }
 

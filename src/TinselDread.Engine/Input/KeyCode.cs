@@ -11,4 +11,10 @@ public enum KeyCode
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Mouse0, Mouse1, Mouse2,
+
+    /// <summary>One notch of the mouse wheel away from the player, down for the frame it turned in.</summary>
+    WheelUp,
+
+    /// <summary>One notch of the mouse wheel towards the player.</summary>
+    WheelDown,
 }

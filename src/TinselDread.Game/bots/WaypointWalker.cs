@@ -43,7 +43,7 @@ public sealed class WaypointWalker
     /// </summary>
     public bool Step(GameObject goal, bool reachFor, IntruderAI? intruder)
     {
-        // A switched-off or locked controller is a frozen player (a death, a scare's lock): the bot neither walks nor turns.
+        // A switched-off controller is a frozen player, a held lock a scare's moment: the bot neither walks nor turns.
         if (_controller is not null && (!_controller.isActiveAndEnabled || _controller.Lock.IsHeld))
         {
             _reachClock = 0f;

@@ -13,7 +13,7 @@ public static class HauntedHouse
     public static GameObject Build()
     {
         var root = new GameObject("House") { isStatic = true };
-        var b = new HouseBuilder(root.transform);
+        var b = new HouseBuilder(root.transform) { SurfaceOf = Plan.SurfaceOf };
         var m = new HouseMaterials(b);
 
         for (int i = 0; i < Rooms.Length; i++)
@@ -33,10 +33,12 @@ public static class HauntedHouse
         }
 
         Outside(b, m);
+        Fixtures(b, m);
         b.Finish();
 
         Lights(root.transform);
         Triggers(root.transform, Plan);
+        Ambience(root.transform);
         SetMood();
         return root;
     }
@@ -278,20 +280,25 @@ public static class HauntedHouse
         Color tint = Plan.Colour(p.Tint);
         switch (p.Kind)
         {
+            case "box" when p.Look is { } look:
+                Furniture.Cabinet(b, m, look, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), Plan.InRoom(room, [0, 0, 0]),
+                    Plan.InRoom(room, [room.Max[0] - room.Min[0], 0, room.Max[1] - room.Min[1]]), m.Named(p.Material!), tint, p.Collide);
+                break;
             case "box":
                 b.Solid(Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), m.Named(p.Material!), tint, p.Collide);
                 break;
             case "table":
-                Table(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), tint);
+                Furniture.Table(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), tint);
                 break;
             case "bookcase":
                 Bookcase(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), tint);
                 break;
             case "sofa":
-                Sofa(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), backAlongX: p.Back == "+x");
+                Furniture.Sofa(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), backAlongX: p.Back == "+x", (float)HousePlan.SofaSeat,
+                    p.Tint is null ? new Color(0.75f, 0.65f, 0.65f) : tint);
                 break;
             case "bed":
-                Bed(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), m.Named(p.Material!));
+                Furniture.Bed(b, m, Plan.InRoom(room, p.Min!), Plan.InRoom(room, p.Max!), m.Named(p.Material!), (float)HousePlan.BedCover);
                 break;
             case "chairs":
                 // The file places the first chair and the spacing; the rest step on from it along x.
@@ -301,7 +308,7 @@ public static class HauntedHouse
                     float x = first.X + i * (float)p.Step;
                     foreach (double row in p.Rows ?? [0])
                     {
-                        Chair(b, m, new Vector3(x, first.Y, (float)(room.Min[1] + p.At![2] + row)), tint);
+                        Furniture.Chair(b, m, new Vector3(x, first.Y, (float)(room.Min[1] + p.At![2] + row)), (float)HousePlan.ChairSeat, tint);
                     }
                 }
 
@@ -322,58 +329,6 @@ public static class HauntedHouse
                 }
 
                 break;
-        }
-    }
-
-    private static void Sofa(HouseBuilder b, HouseMaterials m, Vector3 min, Vector3 max, bool backAlongX)
-    {
-        Color tint = new(0.75f, 0.65f, 0.65f);
-        float seat = min.Y + (float)HousePlan.SofaSeat;
-        b.Solid(min, new Vector3(max.X, seat, max.Z), m.Velvet, tint);
-        // The back rest runs along the high-x or the high-z side, away from where the sofa faces.
-        if (backAlongX)
-        {
-            b.Solid(new Vector3(max.X - 0.2f, seat, min.Z), new Vector3(max.X, max.Y, max.Z), m.Velvet, tint, false);
-        }
-        else
-        {
-            b.Solid(new Vector3(min.X, seat, max.Z - 0.2f), new Vector3(max.X, max.Y, max.Z), m.Velvet, tint, false);
-        }
-    }
-
-    private static void Table(HouseBuilder b, HouseMaterials m, Vector3 min, Vector3 max, Color wood)
-    {
-        b.Solid(new Vector3(min.X, max.Y - 0.05f, min.Z), max, m.DarkWood, wood, false);
-        float leg = 0.06f;
-        b.Solid(min, new Vector3(min.X + leg, max.Y, min.Z + leg), m.DarkWood, wood, false);
-        b.Solid(new Vector3(max.X - leg, min.Y, min.Z), new Vector3(max.X, max.Y, min.Z + leg), m.DarkWood, wood, false);
-        b.Solid(new Vector3(min.X, min.Y, max.Z - leg), new Vector3(min.X + leg, max.Y, max.Z), m.DarkWood, wood, false);
-        b.Solid(new Vector3(max.X - leg, min.Y, max.Z - leg), new Vector3(max.X, max.Y, max.Z), m.DarkWood, wood, false);
-        b.Block(min, max);
-    }
-
-    private static void Chair(HouseBuilder b, HouseMaterials m, Vector3 at, Color wood)
-    {
-        b.Solid(at + new Vector3(-0.2f, 0.42f, -0.2f), at + new Vector3(0.2f, (float)HousePlan.ChairSeat, 0.2f), m.DarkWood, wood, false);
-        b.Solid(at + new Vector3(-0.2f, 0f, -0.2f), at + new Vector3(-0.16f, 0.42f, -0.16f), m.DarkWood, wood, false);
-        b.Solid(at + new Vector3(0.16f, 0f, -0.2f), at + new Vector3(0.2f, 0.42f, -0.16f), m.DarkWood, wood, false);
-        b.Solid(at + new Vector3(-0.2f, 0f, 0.16f), at + new Vector3(-0.16f, 1f, 0.2f), m.DarkWood, wood, false);
-        b.Solid(at + new Vector3(0.16f, 0f, 0.16f), at + new Vector3(0.2f, 1f, 0.2f), m.DarkWood, wood, false);
-        b.Solid(at + new Vector3(-0.2f, 0.7f, 0.16f), at + new Vector3(0.2f, 1f, 0.2f), m.DarkWood, wood, false);
-        b.Block(at + new Vector3(-0.2f, 0f, -0.2f), at + new Vector3(0.2f, 1f, 0.2f));
-    }
-
-    private static void Bed(HouseBuilder b, HouseMaterials m, Vector3 min, Vector3 max, Material cover)
-    {
-        Color wood = new(0.45f, 0.3f, 0.22f);
-        b.Solid(min, new Vector3(max.X, min.Y + 0.35f, max.Z), m.DarkWood, wood);
-        float top = min.Y + (float)HousePlan.BedCover;
-        b.Solid(new Vector3(min.X + 0.02f, min.Y + 0.35f, min.Z + 0.02f), new Vector3(max.X - 0.02f, top, max.Z - 0.02f), cover, Color.white, false);
-        bool alongZ = max.Z - min.Z > max.X - min.X;
-        if (alongZ)
-        {
-            b.Solid(new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, max.Y, min.Z + 0.08f), m.DarkWood, wood, false);
-            b.Solid(new Vector3(min.X + 0.2f, top, min.Z + 0.15f), new Vector3(max.X - 0.2f, min.Y + 0.72f, min.Z + 0.55f), m.Linen, new Color(0.9f, 0.9f, 0.85f), false);
         }
     }
 
@@ -415,6 +370,39 @@ public static class HauntedHouse
         b.Solid(new Vector3(-0.3f, roof - 0.2f + 0.01f, -0.3f), new Vector3(Width + 0.3f, roof + 0.2f, Depth + 0.3f), m.DarkWood, new Color(0.2f, 0.18f, 0.18f), false);
     }
 
+    /// <summary>The house's sounds, placed from its rooms: creaks under the ceilings, steps on the floors.</summary>
+    private static void Ambience(Transform root)
+    {
+        var go = new GameObject("Ambience");
+        go.transform.SetParent(root, false);
+        HouseAmbience ambience = go.AddComponent<HouseAmbience>();
+        var creaks = new Vector3[Plan.File.Rooms.Length];
+        var steps = new Vector3[Plan.File.Rooms.Length];
+        for (int i = 0; i < creaks.Length; i++)
+        {
+            HouseRoom room = Plan.File.Rooms[i];
+            Vector3 floor = Plan.InRoom(room, [(room.Max[0] - room.Min[0]) * 0.5, 0, (room.Max[1] - room.Min[1]) * 0.5]);
+            steps[i] = floor;
+            creaks[i] = floor + new Vector3(0f, CeilingHeight - 0.4f, 0f);
+        }
+
+        ambience.creakSpots = creaks;
+        ambience.stepSpots = steps;
+    }
+
+    private static void Fixtures(HouseBuilder b, HouseMaterials m)
+    {
+        foreach (HouseLight l in Plan.File.Lights)
+        {
+            if (l.Fixture is { } fixture)
+            {
+                HouseRoom room = Plan.Room(l.Room);
+                float floor = Plan.InRoom(room, [l.At[0], 0, l.At[2]]).Y;
+                LightFixture.Build(b, m, fixture, Plan.InRoom(room, l.At), floor, floor + CeilingHeight);
+            }
+        }
+    }
+
     private static void Lights(Transform root)
     {
         var lights = new GameObject("Lights");
@@ -442,6 +430,11 @@ public static class HauntedHouse
                 }
 
                 go.AddComponent<FlickeringLight>().Seed = seed;
+            }
+
+            if (l.Fixture is { } fixture)
+            {
+                LightFixture.AddGlow(light, fixture, light.color);
             }
         }
 

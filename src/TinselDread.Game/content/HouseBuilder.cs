@@ -11,6 +11,9 @@ public sealed class HouseBuilder
     private readonly List<(Material Material, MeshBuilder Mesh)> _batches = new();
     private readonly Dictionary<Material, float> _tileSizes = new();
 
+    /// <summary>The surface tag of colliders by the material they are drawn with (null: untagged).</summary>
+    public Func<string, string?>? SurfaceOf { get; set; }
+
     public HouseBuilder(Transform root)
     {
         _root = root;
@@ -33,14 +36,17 @@ public sealed class HouseBuilder
         Batch(material).Box(min, max, tint, yaw);
         if (collide)
         {
-            Block(min, max, yaw);
+            Block(min, max, yaw).tag = SurfaceOf?.Invoke(material.name) ?? "Untagged";
         }
     }
 
     public void Solid(Vector3 min, Vector3 max, Material material, bool collide = true) => Solid(min, max, material, Color.white, collide);
 
-    /// <summary>An invisible blocker.</summary>
-    public void Block(Vector3 min, Vector3 max, float yaw = 0f)
+    /// <summary>A blocker for a shape drawn with <paramref name="material"/>, tagged with that material's surface.</summary>
+    public void Block(Vector3 min, Vector3 max, Material material) => Block(min, max).tag = SurfaceOf?.Invoke(material.name) ?? "Untagged";
+
+    /// <summary>An invisible blocker; returns its object.</summary>
+    public GameObject Block(Vector3 min, Vector3 max, float yaw = 0f)
     {
         Vector3 size = Vector3.Abs(max - min);
         if (MathF.Abs(yaw % 180f) > 45f && MathF.Abs(yaw % 180f) < 135f)
@@ -54,6 +60,7 @@ public sealed class HouseBuilder
         go.transform.position = (min + max) * 0.5f;
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
+        return go;
     }
 
     /// <summary>The mesh collecting everything drawn with <paramref name="material"/>.</summary>

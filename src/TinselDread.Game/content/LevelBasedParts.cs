@@ -1,5 +1,6 @@
 using TinselDread.Game.Kit;
 using TinselDread.Game.Play.Timed;
+using TinselDread.Game.Scares;
 
 namespace TinselDread.Game.Content;
 
@@ -16,4 +17,10 @@ public sealed record LevelBasedParts(
     GameObject?[] Objectives,
     GameCompleteTrigger[] Goals,
     GameObject[] GreenPoints,
-    int Level);
+    int Level,
+    PreviewEnablerDIsabler Preview,
+    GamePreShowing Intro)
+{
+    /// <summary>The player's hands: the weapons manager, the guns, the poker and the flashlight.</summary>
+    public WeaponRig? Weapons { get; init; }
+}

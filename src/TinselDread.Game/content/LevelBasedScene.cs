@@ -3,6 +3,7 @@ using TinselDread.Game.Content.Houses;
 using TinselDread.Game.Kit;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Play.Timed;
+using TinselDread.Game.Scares;
 using static TinselDread.Game.Content.HouseLayout;
 
 namespace TinselDread.Game.Content;
@@ -52,20 +53,27 @@ public static class LevelBasedScene
         GameObject house = HauntedHouse.Build();
         house.AddComponent<SnowDrift>();
 
+        // Tonight's boarded-up doors close their links for the player's way and the intruder's patrol alike.
+        HashSet<(string, string)> closed = TimedBarricades.ClosedLinks(current);
         var waypoints = new GameObject("Waypoints");
-        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform);
+        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform, closed);
 
         // One intruder a level, on the floor the level puts it on.
         var hunter = new GameObject("IntruderAI");
         Vector3 intruderAt = Plan.SpawnPosition(current.Intruder ?? "GroundFloorIntruder");
-        GRM_AIWaypointNetwork floorNetwork = HouseNetworks.BuildFloor("IntruderNetwork", hunter.transform, Floors.FloorOf(intruderAt.Y));
+        GRM_AIWaypointNetwork floorNetwork = HouseNetworks.BuildFloor("IntruderNetwork", hunter.transform, Floors.FloorOf(intruderAt.Y), closed);
         IntruderAI intruder = IntruderFigure.Build("Intruder", intruderAt, Plan.SpawnYaw(current.Intruder ?? "GroundFloorIntruder"), floorNetwork, hunter.transform);
+        intruder.gameObject.AddComponent<WoundMarks>().body = intruder.transform.Find("Body");
 
         PlayerRig player = PlayerRig.Build(Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!));
         GameObject body = player.Root;
+
+        // The character chosen in the menu is the one whose arms the player sees.
+        FirstPersonHands.Attach(player.View, CharacterLook.ForSelected(Preferences.Instance.Itemselected));
         PlayerInteractionState state = body.AddComponent<PlayerInteractionState>();
         Inventory inventory = body.AddComponent<Inventory>();
         body.AddComponent<PlayerHiding>();
+        WeaponRig weapons = WeaponRig.Build(player, inventory);
         PauseKey pause = body.AddComponent<PauseKey>();
         HandheldCamera camera = body.AddComponent<HandheldCamera>();
         InventoryScreen inventoryScreen = body.AddComponent<InventoryScreen>();
@@ -88,6 +96,7 @@ public static class LevelBasedScene
         lines.LevelsDialouge = TimedInstructions.All();
 
         TimedPlayHud hud = TimedPlayHud.Build(handler, player, lines, pause, camera, inventoryScreen, out GameObject paperScreen, out Text paperText);
+        hud.AddWeaponControls(weapons.Manager);
 
         // The ten layouts, all in the house, each switched on only for its own level.
         var layoutsRoot = new GameObject("TimedLevels");
@@ -105,11 +114,32 @@ public static class LevelBasedScene
             Vector3 exit = Plan.SpawnPosition(data.Goal!);
             goals[l] = TimedProps.Exit(exit, layout.transform);
             greenPoints[l] = TimedProps.GreenPoint(exit, layout.transform);
+            TimedBarricades.Build(data, layout.transform);
+            foreach (HousePickup pickup in Plan.PickupsOf(data.Number))
+            {
+                WeaponPickups.Build(pickup, FindSpot(pickup.Spot).Position, layout.transform);
+            }
+
             if (data.Items.Length > 0)
             {
                 HouseLevelItem item = data.Items[0];
                 objectives[l] = TimedProps.Objective(item.Item, FindSpot(item.Spot).Position, layout.transform, paperScreen, paperText, l + 1);
             }
+        }
+
+        // Where a player would look first, in the order the level's lines lead there; the objective's own spot ends the search.
+        var searchSpots = new List<GameObject>();
+        foreach (string spot in current.Search ?? [])
+        {
+            if (current.Items.Length > 0 && spot == current.Items[0].Spot)
+            {
+                break;
+            }
+
+            var mark = new GameObject("SearchSpot " + spot);
+            mark.transform.SetParent(layouts[level - 1].transform, false);
+            mark.transform.position = FindSpot(spot).Position;
+            searchSpots.Add(mark);
         }
 
         handler.GreenPoints = greenPoints;
@@ -137,7 +167,19 @@ public static class LevelBasedScene
         position.PLayer = body.transform;
         position.PlayerSpawnPoint = spawns;
         placer.SetActive(true);
-        playObject.SetActive(true);
+
+        string title = TimedInstructions.Title(level);
+        TimedIntro.TitleCard(playObject, level, title);
+
+        // The play waits switched off; the first launch's intro, or at once the switch, turns it on.
+        GameObject[] gameplay = [body, playObject, hud.gameObject, hunter];
+        foreach (GameObject o in gameplay)
+        {
+            o.SetActive(false);
+        }
+
+        PreviewEnablerDIsabler preview = TimedIntro.Build(level, title, Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!),
+            Plan.SpawnPosition(current.Goal!), whole, gameplay, out GamePreShowing intro);
 
         if (Autoplay)
         {
@@ -145,6 +187,7 @@ public static class LevelBasedScene
             bot.network = whole;
             bot.quitWhenDone = QuitWhenAutoplayEnds;
             bot.objective = objectives[level - 1];
+            bot.searchFirst = searchSpots.ToArray();
             bot.exit = goals[level - 1].gameObject;
             bot.hunter = intruder;
             bot.outcome = () => handler.LevelComplete is { activeSelf: true } || handler.RateUsPanel is { activeSelf: true } ? 0
@@ -152,7 +195,7 @@ public static class LevelBasedScene
             bot.waiting = () => handler.IsCompleting;
         }
 
-        Last = new LevelBasedParts(handler, dresser, player, whole, intruder, hud, lines, layouts, objectives, goals, greenPoints, level);
+        Last = new LevelBasedParts(handler, dresser, player, whole, intruder, hud, lines, layouts, objectives, goals, greenPoints, level, preview, intro) { Weapons = weapons };
     }
 
     /// <summary>The services a play expects; the start-up scene brings them, a direct start makes them here.</summary>

@@ -17,9 +17,18 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    public int TriangleCount => _triangles.Count / 3;
+
+    /// <summary>
+    /// Where the shapes added next go: positions and normals pass through it, so a turned or tilted part (a drooping
+    /// hat, a slanted claw) joins the same mesh as the rest of its limb.
+    /// </summary>
+    public Matrix4x4 Placement = Matrix4x4.Identity;
+
     /// <summary>An axis-aligned box between two corners, optionally turned about the y axis around its centre.</summary>
     public void Box(Vector3 min, Vector3 max, Color tint, float yawDegrees = 0f)
     {
+        (min, max) = (Vector3.Min(min, max), Vector3.Max(min, max));
         Vector3 c = (min + max) * 0.5f;
         Vector3 e = (max - min) * 0.5f;
         Quaternion turn = Rotations.Euler(0f, yawDegrees, 0f);
@@ -36,6 +45,131 @@ public sealed class MeshBuilder
                 Vector3 centre = c + n * Component(e, axis);
                 Quad(centre - u * eu - v * ev, centre + u * eu - v * ev, centre + u * eu + v * ev, centre - u * eu + v * ev, n, tint);
             }
+        }
+    }
+
+    /// <summary>
+    /// A box with its edges and corners cut off at 45° by <paramref name="bevel"/>; the cut faces take the normals of
+    /// the faces they join, so the edges catch the light like worn, rounded wood instead of a cardboard crease.
+    /// </summary>
+    public void BevelBox(Vector3 min, Vector3 max, float bevel, Color tint, float yawDegrees = 0f)
+    {
+        (min, max) = (Vector3.Min(min, max), Vector3.Max(min, max));
+        Vector3 c = (min + max) * 0.5f;
+        Vector3 e = (max - min) * 0.5f;
+        float b = MathF.Min(bevel, MathF.Min(e.X, MathF.Min(e.Y, e.Z)) * 0.9f);
+        if (b <= 1e-4f)
+        {
+            Box(min, max, tint, yawDegrees);
+            return;
+        }
+
+        var f = new BevelFrame(c, e, b, Rotations.Euler(0f, yawDegrees, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            int j = (i + 1) % 3;
+            int k = (i + 2) % 3;
+            for (int si = -1; si <= 1; si += 2)
+            {
+                Vector3 n = f.Axis(i) * si;
+                Quad(f.On(i, si, j, -1, k, -1), f.On(i, si, j, 1, k, -1), f.On(i, si, j, 1, k, 1), f.On(i, si, j, -1, k, 1), n, tint);
+
+                // The cut along the edge this face shares with the faces of axis j.
+                for (int sj = -1; sj <= 1; sj += 2)
+                {
+                    Vector3 m = f.Axis(j) * sj;
+                    int a0 = Vertex(f.On(i, si, j, sj, k, -1), n, tint);
+                    int a1 = Vertex(f.On(i, si, j, sj, k, 1), n, tint);
+                    int b1 = Vertex(f.On(j, sj, i, si, k, 1), m, tint);
+                    int b0 = Vertex(f.On(j, sj, i, si, k, -1), m, tint);
+                    Triangle(a0, a1, b1);
+                    Triangle(a0, b1, b0);
+                }
+            }
+        }
+
+        for (int sx = -1; sx <= 1; sx += 2)
+        {
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    int x = Vertex(f.On(0, sx, 1, sy, 2, sz), f.X * sx, tint);
+                    int y = Vertex(f.On(1, sy, 2, sz, 0, sx), f.Y * sy, tint);
+                    int z = Vertex(f.On(2, sz, 0, sx, 1, sy), f.Z * sz, tint);
+                    Triangle(x, y, z);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A smooth-shaded solid of revolution about the upright axis through <paramref name="centre"/>: each profile
+    /// point is (radius, height), running up the outside (counter-clockwise for a closed ring, so a torus works
+    /// too); the normals follow the profile's slope, so a dozen
+    /// segments read as a round coat or skull. <paramref name="depth"/> squashes the section front to back.
+    /// The ends are closed where their radius is above zero, unless <paramref name="caps"/> is false.
+    /// </summary>
+    public void Lathe(Vector3 centre, ReadOnlySpan<Vector2> profile, int segments, Color tint, float depth = 1f, bool caps = true)
+    {
+        if (profile.Length < 2)
+        {
+            return;
+        }
+
+        int start = _positions.Count;
+        for (int p = 0; p < profile.Length; p++)
+        {
+            Vector2 before = profile[Math.Max(p - 1, 0)];
+            Vector2 after = profile[Math.Min(p + 1, profile.Length - 1)];
+            // The outward normal in the profile's plane: the slope turned a quarter.
+            Vector2 slope = after - before;
+            Vector2 outward = slope.LengthSquared() > 1e-10f ? Vector2.Normalize(new Vector2(slope.Y, -slope.X)) : new Vector2(1f, 0f);
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = MathF.Tau * s / segments;
+                float cos = MathF.Cos(a);
+                float sin = MathF.Sin(a);
+                Vector3 at = centre + new Vector3(cos * profile[p].X, profile[p].Y, sin * profile[p].X * depth);
+                Vector3 n = Vector3.Normalize(new Vector3(cos * outward.X * depth, outward.Y * depth, sin * outward.X));
+                Vertex(at, n, new Vector2(s / (float)segments, profile[p].Y / TileSize), tint);
+            }
+        }
+
+        for (int p = 0; p < profile.Length - 1; p++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + p * (segments + 1) + s;
+                int b = a + segments + 1;
+                Triangle(a, b, b + 1);
+                Triangle(a, b + 1, a + 1);
+            }
+        }
+
+        if (caps)
+        {
+            Cap(centre, profile[0], profile[1].Y < profile[0].Y ? 1f : -1f, segments, tint, depth);
+            Cap(centre, profile[^1], profile[^2].Y < profile[^1].Y ? 1f : -1f, segments, tint, depth);
+        }
+    }
+
+    private void Cap(Vector3 centre, Vector2 ring, float facing, int segments, Color tint, float depth)
+    {
+        if (ring.X <= 1e-4f)
+        {
+            return;
+        }
+
+        Vector3 n = new(0f, facing, 0f);
+        int middle = Vertex(centre + new Vector3(0f, ring.Y, 0f), n, new Vector2(0.5f, 0.5f), tint);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathF.Tau * s / segments;
+            float a1 = MathF.Tau * (s + 1) / segments;
+            int i0 = Vertex(centre + new Vector3(MathF.Cos(a0) * ring.X, ring.Y, MathF.Sin(a0) * ring.X * depth), n, new Vector2(0.5f + MathF.Cos(a0) * 0.5f, 0.5f + MathF.Sin(a0) * 0.5f), tint);
+            int i1 = Vertex(centre + new Vector3(MathF.Cos(a1) * ring.X, ring.Y, MathF.Sin(a1) * ring.X * depth), n, new Vector2(0.5f + MathF.Cos(a1) * 0.5f, 0.5f + MathF.Sin(a1) * 0.5f), tint);
+            Triangle(middle, i0, i1);
         }
     }
 
@@ -151,6 +285,12 @@ public sealed class MeshBuilder
 
     private int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color tint)
     {
+        if (!Placement.IsIdentity)
+        {
+            position = Vector3.Transform(position, Placement);
+            normal = Vector3.Normalize(Vector3.TransformNormal(normal, Placement));
+        }
+
         _positions.Add(position);
         _normals.Add(normal);
         _uv.Add(uv);
@@ -159,6 +299,27 @@ public sealed class MeshBuilder
     }
 
     private void Triangle(int a, int b, int c) => TriangleWinding.Add(_triangles, _positions, _normals, a, b, c);
+
+    /// <summary>A bevelled box's centre, turned axes, half-sizes and cut, to find the corners of its cuts.</summary>
+    private readonly struct BevelFrame(Vector3 centre, Vector3 extent, float bevel, Quaternion turn)
+    {
+        public Vector3 X { get; } = Vector3.Transform(Vectors.Right, turn);
+
+        public Vector3 Y { get; } = Vectors.Up;
+
+        public Vector3 Z { get; } = Vector3.Transform(Vectors.Forward, turn);
+
+        public Vector3 Axis(int i) => i switch
+        {
+            0 => X,
+            1 => Y,
+            _ => Z,
+        };
+
+        /// <summary>The point on the face of axis i (side si) inset from its j and k edges: one corner of a cut.</summary>
+        public Vector3 On(int i, float si, int j, float sj, int k, float sk) =>
+            centre + Axis(i) * (si * Component(extent, i)) + Axis(j) * (sj * (Component(extent, j) - bevel)) + Axis(k) * (sk * (Component(extent, k) - bevel));
+    }
 
     private static float Component(Vector3 v, int axis) => axis switch
     {

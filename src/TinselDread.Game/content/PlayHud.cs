@@ -1,5 +1,7 @@
+using TinselDread.Game.Frontend;
 using TinselDread.Game.Kit;
 using TinselDread.Game.Platform.Controls;
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Game.Play;
 using TinselDread.Game.Ui;
 
@@ -19,15 +21,18 @@ public sealed class PlayHud : Behaviour
     public Text? infoLine;
     public Text? subtitle;
     public Image? hurt;
+    public SettingsScreen? settings;
 
     private string? _shownPrompt;
     private string? _shownInfo;
     private string? _shownSubtitle;
 
+    private const int SubtitleFontSize = 30;
+
     private static readonly Color Blood = new(0.85f, 0.12f, 0.1f);
     private static readonly Color PanelColour = new(0.03f, 0.02f, 0.03f, 0.86f);
     private static readonly Color TextColour = new(0.95f, 0.9f, 0.82f);
-    private static readonly Vector2 PanelButtonSize = new(300f, 70f);
+    private static readonly Vector2 PanelButtonSize = new(300f, 64f);
 
     public static PlayHud Build(LevelManager manager, PlayerRig player)
     {
@@ -47,7 +52,7 @@ public sealed class PlayHud : Behaviour
             Anchor = Anchor.BottomCentre,
             Position = new Vector2(0f, 150f),
             Size = new Vector2(900f, 50f),
-            FontSize = 30,
+            FontSize = SubtitleFontSize,
             Color = new Color(0.9f, 0.25f, 0.2f),
             FontStyle = FontStyle.Italic,
             Outline = true,
@@ -97,7 +102,10 @@ public sealed class PlayHud : Behaviour
             manager.Resume();
         }));
         pauseBox.Add(PanelButton("Restart", "RESTART", 1, manager.Restart));
-        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", 2, manager.MainMenu));
+        SettingsScreen settings = SettingsScreen.Build();
+        hud.settings = settings;
+        pauseBox.Add(PanelButton("Settings", "SETTINGS", 2, settings.Open));
+        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", 3, manager.MainMenu));
         hud.pausePanel = pause;
 
         Button pauseButton = canvas.Add(new UiButton
@@ -158,7 +166,8 @@ public sealed class PlayHud : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && manager is not null && pausePanel is not null)
+        // An Esc that closed the settings screen (its Back) is spent.
+        if (Input.GetKeyDown(KeyCode.Escape) && !UiSystem.Current.cancelHandled && manager is not null && pausePanel is not null)
         {
             if (pausePanel.activeSelf)
             {
@@ -178,7 +187,9 @@ public sealed class PlayHud : Behaviour
 
         Show(prompt!, player.Interaction.Prompt, ref _shownPrompt);
         Show(infoLine!, player.Info.Current, ref _shownInfo);
-        Show(subtitle!, AudioManager.Instance?.CurrentSubtitle, ref _shownSubtitle);
+        IPlayerSettings? choices = PlayerSettings.Installed;
+        Show(subtitle!, choices is { Subtitles: false } ? null : AudioManager.Instance?.CurrentSubtitle, ref _shownSubtitle);
+        subtitle!.fontSize = (int)MathF.Round(SubtitleFontSize * (choices?.SubtitleSize ?? 1f));
         hurt!.color = new Color(0.5f, 0f, 0f, player.Health.HurtAmount);
     }
 
@@ -228,7 +239,7 @@ public sealed class PlayHud : Behaviour
     private static UiButton PanelButton(string name, string caption, int slot, Action onClick) => new()
     {
         Name = name,
-        Position = new Vector2(0f, 60f - slot * 90f),
+        Position = new Vector2(0f, 75f - slot * 76f),
         Size = PanelButtonSize,
         Caption = caption,
         Look = ButtonLook.Hud,

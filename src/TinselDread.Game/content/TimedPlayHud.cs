@@ -4,6 +4,7 @@ using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Controls;
 using TinselDread.Game.Play.Timed;
 using TinselDread.Game.Ui;
+using TinselDread.Game.Weapons;
 
 namespace TinselDread.Game.Content;
 
@@ -53,7 +54,9 @@ public sealed class TimedPlayHud : Behaviour
         hud.hurt = canvas.Add(new UiImage { Name = "HurtFlash", Anchor = Anchor.Fill, Color = new Color(0.5f, 0f, 0f, 0f), RaycastTarget = false });
         Image play = canvas.Add(new UiImage { Name = "GamePlayPanel", Anchor = Anchor.Fill, Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });
         handler.GamePlayPanel = play.gameObject;
-        play.Add(new UiImage { Name = "Crosshair", Size = new Vector2(6f, 6f), Color = new Color(0.9f, 0.85f, 0.75f, 0.7f), RaycastTarget = false });
+        // The gun sets the opacity of this group: the dot gives way to the gun's own cross-hair and scope.
+        play.Add(new UiImage { Name = "Crosshair", Size = new Vector2(6f, 6f), Color = new Color(0.9f, 0.85f, 0.75f, 0.7f), RaycastTarget = false })
+            .gameObject.AddComponent<CanvasGroup>();
         hud.prompt = play.Add(Line("Prompt", Anchor.Centre, new Vector2(0f, -60f), new Vector2(700f, 40f), 24));
         hud.infoLine = canvas.Add(Line("InfoText", Anchor.Centre, new Vector2(0f, 120f), new Vector2(1000f, 40f), 24));
 
@@ -88,7 +91,11 @@ public sealed class TimedPlayHud : Behaviour
         handler.CameraButton.SetActive(false);
         handler.WeaponPicButton = play.Add(SideButton("WeaponPickButton", "WEAPON", 1, () => { })).gameObject;
         handler.WeaponPicButton.SetActive(false);
-        handler.WeaponFireButton = play.Add(SideButton("FireButton", "FIRE", 2, () => { })).gameObject;
+        // Held like a trigger: the gun fires while it is pressed (automatic fire keeps going).
+        Image fire = play.Add(new UiImage { Name = "FireButton", Anchor = Anchor.CentreRight, Position = new Vector2(-20f, 230f - 2 * 76f), Size = new Vector2(150f, 64f), Color = new Color(0.5f, 0.08f, 0.06f, 0.55f) });
+        fire.gameObject.AddComponent<VirtualButton>().buttonName = GameInputs.WeaponShoot;
+        fire.Add(Line("Text", Anchor.Centre, Vector2.Zero, new Vector2(150f, 64f), 22) with { Text = "FIRE", FontStyle = FontStyle.Bold });
+        handler.WeaponFireButton = fire.gameObject;
         handler.WeaponFireButton.SetActive(false);
         play.Add(SideButton("InventoryButton", "ITEMS", 3, inventory.Toggle));
         VirtualButtonObject(play, "HandButton", GameInputs.Interact, "E", new Vector2(-60f, 150f));
@@ -130,7 +137,8 @@ public sealed class TimedPlayHud : Behaviour
         Image pauseBox = Panel(canvas, "PausePanel", "PAUSED", TextColour);
         pauseBox.Add(PanelButton("Resume", "RESUME", 40f, () => pause.SetPaused(false)));
         pauseBox.Add(PanelButton("Replay", "REPLAY", -40f, handler.btn_Replay));
-        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", -120f, handler.btn_MainMenu));
+        pauseBox.Add(PanelButton("Settings", "SETTINGS", -120f, SettingsScreen.Build().Open));
+        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", -200f, handler.btn_MainMenu));
         handler.pausePanel = pauseBox.transform.parent!.gameObject;
 
         Image waitBox = Panel(canvas, "PleaseWaitPanel", "PLEASE WAIT...", TextColour);
@@ -162,6 +170,36 @@ public sealed class TimedPlayHud : Behaviour
         items.gameObject.SetActive(false);
         inventory.panel = items.gameObject;
         return hud;
+    }
+
+    /// <summary>
+    /// The gun's HUD ("FiregunHUD": weapon name, rounds, fire mode; faded in while a gun is out) and the weapon
+    /// button, which draws the equipped gun or puts it away.
+    /// </summary>
+    public void AddWeaponControls(GRM_WeaponsManager weapons)
+    {
+        ArgumentNullException.ThrowIfNull(weapons);
+        Image gunHud = transform.Find("GamePlayPanel")!.GetComponent<Image>()!.Add(new UiImage
+        {
+            Name = "FiregunHUD",
+            Anchor = Anchor.BottomLeft,
+            Position = new Vector2(24f, 24f),
+            Size = new Vector2(300f, 110f),
+            Color = new Color(0f, 0f, 0f, 0.45f),
+            RaycastTarget = false,
+        });
+        gunHud.Add(Line("weaponName", Anchor.TopLeft, new Vector2(14f, -8f), new Vector2(280f, 30f), 22) with { Alignment = TextAnchor.MiddleLeft, FontStyle = FontStyle.Bold });
+        gunHud.Add(Line("ammoCount", Anchor.Centre, new Vector2(0f, -4f), new Vector2(272f, 40f), 32) with { Alignment = TextAnchor.MiddleLeft, FontStyle = FontStyle.Bold });
+        gunHud.Add(Line("fireMode", Anchor.BottomLeft, new Vector2(14f, 6f), new Vector2(280f, 26f), 18) with { Alignment = TextAnchor.MiddleLeft });
+        gunHud.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        gunHud.gameObject.AddComponent<UIFader>();
+        handler?.WeaponPicButton?.GetComponent<Button>()?.onClick.AddListener(() =>
+        {
+            if (weapons.CanSwitch)
+            {
+                weapons.FiregunSwitch();
+            }
+        });
     }
 
     // The ad services wake with the scene, so whether a video can play is asked once they are up.

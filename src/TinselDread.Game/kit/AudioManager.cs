@@ -35,6 +35,11 @@ public sealed class AudioManager : Behaviour
     public AudioClip? SeeUSlow;
     public AudioClip? SeeUQuick;
 
+    /// <summary>The house's own sounds: wind round it, boards creaking, steps on another floor.</summary>
+    public AudioClip? Wind;
+    public AudioClip[] Creaks = [];
+    public AudioClip[] DistantSteps = [];
+
     public AudioClip? ItemPlaced;
     public AudioClip? LevelComplete;
     public AudioClip? LevelFailed;
@@ -104,6 +109,17 @@ public sealed class AudioManager : Behaviour
 
         SeeUSlow ??= ProceduralAudio.SeeYouGrowl("SeeUSlow", 13, 0.88f, 1.25f);
         SeeUQuick ??= ProceduralAudio.SeeYouGrowl("SeeUQuick", 19, 1.15f, 0.85f);
+        Wind ??= ProceduralAudio.Wind();
+        if (Creaks.Length == 0)
+        {
+            Creaks = [ProceduralAudio.Creak("Creak1", 71), ProceduralAudio.Creak("Creak2", 72), ProceduralAudio.Creak("Creak3", 73), ProceduralAudio.Creak("Creak4", 74)];
+        }
+
+        if (DistantSteps.Length == 0)
+        {
+            DistantSteps = [ProceduralAudio.DistantStep("DistantStep1", 81), ProceduralAudio.DistantStep("DistantStep2", 82)];
+        }
+
         ItemPlaced ??= ProceduralAudio.Ornament();
         LevelComplete ??= ProceduralAudio.Completion();
         LevelFailed ??= ProceduralAudio.Failure();

@@ -30,6 +30,8 @@ public sealed class FirstPersonController : Behaviour
     private float _stepClock;
     private int _stepIndex;
     private bool _driven;
+    private Camera? _view;
+    private float _restFieldOfView;
 
     /// <summary>Movement claims of the scares; while one is held neither input nor <see cref="Walk"/> moves the body.</summary>
     public ControlLock Lock { get; } = new();
@@ -52,6 +54,18 @@ public sealed class FirstPersonController : Behaviour
         _feet = GetComponent<AudioSource>();
         _yaw = transform.eulerAngles.Y;
     }
+
+    protected override void Start()
+    {
+        _view = cameraRoot?.GetComponent<Camera>();
+        _restFieldOfView = _view?.fieldOfView ?? 0f;
+    }
+
+    /// <summary>
+    /// Look turn per unit of the look axes, narrowed with the view's field of view, so a zoomed or scoped view
+    /// moves the cross-hair as far across the scene as an open one.
+    /// </summary>
+    public float LookScale => _view is null || _restFieldOfView <= 0f ? 1f : Mathf.Clamp(_view.fieldOfView / _restFieldOfView, 0.05f, 1f);
 
     protected override void OnDisable() => IsRunning = false;
 
@@ -77,8 +91,9 @@ public sealed class FirstPersonController : Behaviour
         }
 
         // The look axes carry the mouse, the right stick and the touch pad alike; up is positive.
-        _yaw += Input.GetAxis(GameInputs.MouseX) * lookSensitivity;
-        _pitch = Mathf.Clamp(_pitch + Input.GetAxis(GameInputs.MouseY) * lookSensitivity, -maxPitch, maxPitch);
+        float turn = lookSensitivity * LookScale;
+        _yaw += Input.GetAxis(GameInputs.MouseX) * turn;
+        _pitch = Mathf.Clamp(_pitch + Input.GetAxis(GameInputs.MouseY) * turn, -maxPitch, maxPitch);
         ApplyLook();
 
         float x = Input.GetAxis(GameInputs.Horizontal);

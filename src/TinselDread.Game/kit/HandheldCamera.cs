@@ -11,6 +11,12 @@ public sealed class HandheldCamera : Behaviour
 
     public bool IsUp { get; private set; }
 
+    /// <summary>Broken by a scare: lowered, and it cannot be raised again.</summary>
+    public bool IsBroken { get; private set; }
+
+    /// <summary>A scare's request to break it, carried out on its next frame.</summary>
+    public bool breakRequested;
+
     protected override void Start()
     {
         _inventory = GetComponent<Inventory>();
@@ -19,6 +25,12 @@ public sealed class HandheldCamera : Behaviour
 
     protected override void Update()
     {
+        if (breakRequested)
+        {
+            breakRequested = false;
+            Break();
+        }
+
         if (Input.GetKeyDown(KeyCode.C))
         {
             Toggle();
@@ -27,7 +39,7 @@ public sealed class HandheldCamera : Behaviour
 
     public void Toggle()
     {
-        if (!IsUp && (_inventory is null || !_inventory.Has(InventoryItemKind.DigitalCamera)))
+        if (!IsUp && (IsBroken || _inventory is null || !_inventory.Has(InventoryItemKind.DigitalCamera)))
         {
             return;
         }
@@ -37,6 +49,20 @@ public sealed class HandheldCamera : Behaviour
         if (_state is not null)
         {
             _state.IsUsingCamera = IsUp;
+        }
+    }
+
+    private void Break()
+    {
+        if (IsBroken)
+        {
+            return;
+        }
+
+        IsBroken = true;
+        if (IsUp)
+        {
+            Toggle();
         }
     }
 }

@@ -1,3 +1,4 @@
+using TinselDread.Game.Weapons;
 using TinselDread.Game.Platform.Controls;
 
 namespace TinselDread.Game.Kit;
@@ -27,6 +28,9 @@ public sealed class InteractionRay : Behaviour
 
     /// <summary>The object being examined, or null.</summary>
     public GRM_InteractObject? Examining { get; private set; }
+
+    /// <summary>Turns the examined object by the look input; switched on with its target while examining.</summary>
+    public GRM_ExamineRotation? examineRotation;
 
     private string _prompt = "";
     private Component? _promptFor;
@@ -140,6 +144,12 @@ public sealed class InteractionRay : Behaviour
         {
             Examining = usable;
             SetState(examining: true);
+            if (examineRotation is not null)
+            {
+                examineRotation.target = usable.transform;
+                examineRotation.enabled = true;
+            }
+
             SendMessage("ShowTextInfo", usable.ItemName, SendMessageOptions.DontRequireReceiver);
         }
     }
@@ -150,6 +160,12 @@ public sealed class InteractionRay : Behaviour
         Reading?.UI_Note?.SetActive(false);
         Reading = null;
         Examining = null;
+        if (examineRotation is not null)
+        {
+            examineRotation.enabled = false;
+            examineRotation.target = null;
+        }
+
         _hiding?.Leave();
         SetState();
     }

@@ -6,7 +6,7 @@ namespace TinselDread.Game.Kit;
 /// sound (running nearby), chases, strikes at close range ("ApplyDamage" on the player), and when it loses track goes
 /// to where it last knew the player to be and searches before patrolling again. Stays on its own floor.
 /// </summary>
-public sealed class IntruderAI : Behaviour
+public sealed class IntruderAI : Behaviour, IDamageable
 {
     public GRM_AIWaypointNetwork? network;
     public float walkSpeed = 1.5f;
@@ -18,6 +18,33 @@ public sealed class IntruderAI : Behaviour
 
     /// <summary>True while it stands after a blow.</summary>
     public bool IsRecovering => _staggerClock > 0f;
+
+    /// <summary>
+    /// Damage it takes before it goes down. It is never killed: it lies a while, then gets up with all of it back
+    /// and comes for the player, so a weapon buys time rather than ending the hunt.
+    /// </summary>
+    public int stamina = 300;
+
+    /// <summary>Seconds a blow or a bullet holds it where it stands.</summary>
+    public float staggerSeconds = 0.5f;
+
+    /// <summary>Seconds it lies once knocked down.</summary>
+    public float downSeconds = 12f;
+
+    /// <summary>True while it lies knocked down.</summary>
+    public bool IsDown => _downClock > 0f;
+
+    /// <summary>True while a blow or a bullet holds it.</summary>
+    public bool IsStaggered => _hurtClock > 0f;
+
+    /// <summary>Damage taken since it last got up.</summary>
+    public int Wounds => _wounds;
+
+    /// <summary>Times it has been knocked down.</summary>
+    public int Knockdowns { get; private set; }
+
+    /// <summary>Raised on every wound with the point it was struck (its own position when the blow gave none).</summary>
+    public event Action<Vector3>? Wounded;
 
     /// <summary>Seconds the player must stay in sight before it is noticed.</summary>
     public float noticeSeconds = 0.6f;
@@ -69,6 +96,9 @@ public sealed class IntruderAI : Behaviour
     private float _searchWalk;
     private float _noticeClock;
     private float _staggerClock;
+    private int _wounds;
+    private float _hurtClock;
+    private float _downClock;
     private readonly List<int> _roam = new(32);
     private int _roamStep;
     private float _lingerClock;
@@ -101,6 +131,21 @@ public sealed class IntruderAI : Behaviour
     /// <summary>How much of its sound reaches the player past walls and floors (1 = nothing in the way), smoothed.</summary>
     public float Heard => _heard;
 
+    /// <summary>Set while a cut-scene state of its animation holds the figure: it neither walks nor strikes meanwhile.</summary>
+    public bool cinematicEnabled { get; set; }
+
+    /// <summary>Animation states asking for root motion of position and of rotation; it applies while a count is above 0.</summary>
+    public int RootPositionRequests { get; private set; }
+
+    public int RootRotationRequests { get; private set; }
+
+    /// <summary>Adds (or, with negative counts, takes back) a state's request for root motion.</summary>
+    public void AddRootMotionRequest(int rootPosition, int rootRotation)
+    {
+        RootPositionRequests += rootPosition;
+        RootRotationRequests += rootRotation;
+    }
+
 
     // The level of the floor it woke on, as the building's floors tell it (without them, the height it woke at).
     private float FloorLevel => network?.Floors is { } floors ? floors.Level(floors.FloorOf(_floorY)) : _floorY;
@@ -115,6 +160,9 @@ public sealed class IntruderAI : Behaviour
     protected override void OnEnable()
     {
         State = IntruderState.Patrol;
+        _downClock = 0f;
+        _hurtClock = 0f;
+        _wounds = 0;
         _patrolTarget = -1;
         _path.Clear();
         _pathGoal = -1;
@@ -150,7 +198,7 @@ public sealed class IntruderAI : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (dt <= 0f || _controller is null)
+        if (dt <= 0f || _controller is null || cinematicEnabled)
         {
             return;
         }
@@ -163,6 +211,24 @@ public sealed class IntruderAI : Behaviour
         if (_staggerClock > 0f)
         {
             _staggerClock -= dt;
+        }
+
+        if (_hurtClock > 0f)
+        {
+            _hurtClock -= dt;
+        }
+
+        if (_downClock > 0f)
+        {
+            _downClock -= dt;
+            StrikePhase = 0f;
+            Move(Vector3.Zero, dt);
+            if (_downClock <= 0f)
+            {
+                GetUp();
+            }
+
+            return;
         }
 
         StrikePhase = _attackClock > 0f ? 1f - _attackClock / attackInterval : 0f;
@@ -224,8 +290,70 @@ public sealed class IntruderAI : Behaviour
                 break;
         }
 
+        if (_hurtClock > 0f)
+        {
+            motion = Vector3.Zero;
+        }
+
         Move(motion, dt);
         Sound(dt);
+    }
+
+    /// <summary>The kit's damage operation, used by shots: a wound at <paramref name="position"/>.</summary>
+    public void TakeDamage(Vector3 position, Vector3 force, int damage, Rigidbody? bodyPart, int hitDirection) => Hurt(damage, position);
+
+    /// <summary>Answers "GetDamage" from a shot or a blow.</summary>
+    public void GetDamage(int damage) => Hurt(damage, transform.position + new Vector3(0f, 1.3f, 0f));
+
+    private void Hurt(int damage, Vector3 at)
+    {
+        if (damage <= 0 || _downClock > 0f || !isActiveAndEnabled)
+        {
+            return;
+        }
+
+        Wounded?.Invoke(at);
+        _wounds += damage;
+        if (_wounds >= stamina)
+        {
+            _wounds = 0;
+            _hurtClock = 0f;
+            _downClock = downSeconds;
+            _attackClock = 0f;
+            Knockdowns++;
+            Speed = 0f;
+            Debug.Log("Intruder knocked down: " + gameObject.name);
+            return;
+        }
+
+        // Whatever hurt it, it knows where the player is now.
+        _hurtClock = staggerSeconds;
+        if (_player is not null)
+        {
+            _lastKnown = _player.position;
+            _lostClock = 0f;
+            if (State is IntruderState.Patrol or IntruderState.Search)
+            {
+                State = IntruderState.Chase;
+                _pathGoal = -1;
+                Shriek();
+            }
+        }
+    }
+
+    private void GetUp()
+    {
+        _downClock = 0f;
+        Debug.Log("Intruder got up: " + gameObject.name);
+        if (_player is not null)
+        {
+            _lastKnown = _player.position;
+            _lostClock = 0f;
+            State = IntruderState.Search;
+            _searchClock = 0f;
+            _searchWalk = 0f;
+            _pathGoal = -1;
+        }
     }
 
     /// <summary>Says <paramref name="take"/> from where it stands, louder in a chase.</summary>

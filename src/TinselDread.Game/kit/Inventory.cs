@@ -1,3 +1,5 @@
+using TinselDread.Game.Weapons;
+
 namespace TinselDread.Game.Kit;
 
 /// <summary>
@@ -9,6 +11,9 @@ public sealed class Inventory : Behaviour
 {
     public GameObject? playReceiver;
     public int ammunition;
+
+    /// <summary>Where found weapons are equipped and ammunition goes; without it rounds stay in <see cref="ammunition"/>.</summary>
+    public GRM_WeaponsManager? weapons;
 
     private readonly List<InventoryItemKind> _kinds = new(8);
     private readonly List<string> _names = new(8);
@@ -30,7 +35,15 @@ public sealed class Inventory : Behaviour
         switch (kind)
         {
             case InventoryItemKind.Ammunition:
-                ammunition += Math.Max(0, amount);
+                if (weapons is not null)
+                {
+                    weapons.AddAmmos(Math.Max(0, amount));
+                }
+                else
+                {
+                    ammunition += Math.Max(0, amount);
+                }
+
                 Changed?.Invoke();
                 return;
             case InventoryItemKind.Key:
@@ -48,6 +61,7 @@ public sealed class Inventory : Behaviour
         _names.Add(name);
         if (kind == InventoryItemKind.Weapon)
         {
+            weapons?.Equip(name);
             Tell("OnWeaponButton");
         }
         else if (kind is InventoryItemKind.Key or InventoryItemKind.DigitalCamera)

@@ -280,6 +280,95 @@ public static class ProceduralAudio
         return ToClip(name, data);
     }
 
+    /// <summary>
+    /// Wind round the house: rushing noise whose band sweeps up in slow gusts, a low buffeting under it and a thin
+    /// whistle at the gusts' height (a draught at a window frame); twelve seconds, the tail crossfaded into the head.
+    /// </summary>
+    public static AudioClip Wind(string name = "Wind")
+    {
+        const float seconds = 12f;
+        int length = (int)(seconds * Rate);
+        int fade = (int)(1.5f * Rate);
+        var data = new float[length + fade];
+        var noise = new NoiseSource(61);
+        var band = new Resonator();
+        var whistle = new Resonator();
+        float low = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Whole cycles of the loop length, so the gusts come round the seam as they went.
+            float gust = 0.5f + 0.3f * MathF.Sin(MathF.Tau * t / seconds) + 0.2f * MathF.Sin(MathF.Tau * 3f * t / seconds + 1.1f);
+            float n = noise.Next();
+            low += (n - low) * 0.004f;
+            float rush = band.Process(n, 320f + 520f * gust, 260f);
+            float thin = whistle.Process(n, 1150f + 380f * gust, 18f) * MathF.Max(0f, gust - 0.62f) * 3f;
+            data[i] = gust * (0.9f * rush + 5f * low) + 0.5f * thin;
+        }
+
+        Normalize(data, 0.6f);
+        return ToClip(name, CrossfadeLoop(data, length));
+    }
+
+    /// <summary>
+    /// An old board or door creaking: a stick-slip buzz whose rate slides (slow, faster, slow again) through two
+    /// woody resonances; each seed a different creak, 0.5 to 1.2 s.
+    /// </summary>
+    public static AudioClip Creak(string name, int seed)
+    {
+        var noise = new NoiseSource(seed);
+        float seconds = 0.5f + 0.7f * (noise.Next() * 0.5f + 0.5f);
+        float baseRate = 28f + 25f * (noise.Next() * 0.5f + 0.5f);
+        float body = 480f + 260f * (noise.Next() * 0.5f + 0.5f);
+        var data = new float[(int)(seconds * Rate)];
+        var r1 = new Resonator();
+        var r2 = new Resonator();
+        float phase = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float u = t / seconds;
+            float rate = baseRate * (1f + 1.6f * MathF.Sin(MathF.PI * u)) * (1f + 0.08f * noise.Next());
+            phase += rate / Rate;
+            float pulse = 0f;
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+                pulse = 1f;
+            }
+
+            float x = pulse + 0.02f * noise.Next();
+            float env = MathF.Sin(MathF.PI * u) * Mathf.Clamp01(t / 0.02f);
+            data[i] = env * (r1.Process(x, body, 60f) + 0.6f * r2.Process(x, body * 2.7f, 120f));
+        }
+
+        Normalize(data, 0.55f);
+        return ToClip(name, data);
+    }
+
+    /// <summary>A heavy tread heard through a floor: the thud without its top, and the boards' groan after it.</summary>
+    public static AudioClip DistantStep(string name, int seed)
+    {
+        var data = new float[(int)(0.45f * Rate)];
+        var noise = new NoiseSource(seed);
+        var groan = new Resonator();
+        float low = 0f;
+        float lower = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float thud = MathF.Exp(-t / 0.07f);
+            low += (noise.Next() - low) * 0.02f;
+            float x = thud * (2f * low + 0.8f * MathF.Sin(MathF.Tau * 46f * t)) + 0.3f * groan.Process(noise.Next(), 210f + 40f * (seed % 3), 25f) * Mathf.Clamp01((t - 0.05f) / 0.05f) * MathF.Exp(-t / 0.15f);
+            // Through a ceiling: a second low-pass takes the click off.
+            lower += (x - lower) * 0.08f;
+            data[i] = lower;
+        }
+
+        Normalize(data, 0.7f);
+        return ToClip(name, data);
+    }
+
     /// <summary>A loop of <paramref name="length"/> samples from <paramref name="data"/>, whose extra samples past it fade into the start.</summary>
     private static float[] CrossfadeLoop(float[] data, int length)
     {

@@ -11,10 +11,11 @@ public sealed class WaypointWalkerTests
 {
     private const float Dt = 1f / 60f;
 
+    public static TheoryData<bool> Holds => new() { false, true };
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_frozen_controller_freezes_the_bot_and_it_plays_on_once_released(bool switchedOff)
+    [MemberData(nameof(Holds))]
+    public void A_control_lock_freezes_the_bot_and_it_plays_on_once_released(bool claimed)
     {
         using var run = new HouseRun(level: 2, autoplay: true, seed: 0);
         PlayerRig player = run.Parts.Player;
@@ -23,15 +24,15 @@ public sealed class WaypointWalkerTests
         run.Host.RunFor(2f, Dt);
         Assert.True(Vector3.Distance(start, player.Root.transform.position) > 1f, "the bot never set off");
 
-        // A scare's lock claims the walking; a hiding place or a death switches the controller off.
+        // A scare's claim on the movement, or the controller switched off, for a moment.
         var scare = new object();
-        if (switchedOff)
+        if (claimed)
         {
-            controller.enabled = false;
+            controller.Lock.Claim(scare);
         }
         else
         {
-            controller.Lock.Claim(scare);
+            controller.enabled = false;
         }
 
         run.Host.RunFor(0.2f, Dt);
@@ -42,8 +43,8 @@ public sealed class WaypointWalkerTests
         Assert.True(Vector3.Distance(held, player.Root.transform.position) < 0.01f, "the bot walked through the lock");
         Assert.Equal(facing, player.Root.transform.rotation);
 
-        controller.enabled = true;
         controller.Lock.Release(scare);
+        controller.enabled = true;
         LevelManager manager = run.Parts.Manager;
         run.Host.RunUntil(() => manager.LevelCompleted!.activeSelf || manager.LevelFailed!.activeSelf, HouseLayout.TimeLimits[2], Dt);
         Assert.True(manager.LevelCompleted!.activeSelf, $"the bot did not finish the level after the lock: over {manager.IsOver}, failed {manager.LevelFailed!.activeSelf}, {manager.Totalime:F0} s left, {run.Log}");

@@ -20,6 +20,8 @@ public sealed class HousePlan
     public const double ChairSeat = 0.46;
 
     private static readonly string[] PieceKinds = ["box", "table", "bookcase", "sofa", "bed", "chairs", "group"];
+    private static readonly string[] Fixtures = ["bulb", "lamp", "standard", "candles"];
+    private static readonly string[] BoxLooks = ["drawers", "cupboards", "wardrobe", "chest", "fridge"];
 
     private readonly Dictionary<string, HouseRoom> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HousePiece> _pieces = new(StringComparer.Ordinal);
@@ -117,6 +119,30 @@ public sealed class HousePlan
     public float SpawnYaw(string name) => (float)_spawns[name].Yaw;
 
     public HouseRoom SpotRoom(HouseItemSpot spot) => _rooms[spot.Piece is null ? spot.Room! : _pieces[spot.Piece].Room];
+
+    /// <summary>What a collider's material can be to a shot or a blow: the tags the impacts are chosen by.</summary>
+    public static readonly string[] SurfaceTags = ["Concrete", "Wood", "Metal", "Dirt"];
+
+    /// <summary>What a timed level can leave lying about beside its objective.</summary>
+    public static readonly string[] PickupItems = ["Pistol", "Rifle", "Shotgun", "Sniper", "Poker", "Flashlight", "Ammo"];
+
+    /// <summary>The surface tag of colliders built with <paramref name="material"/>, or null (untagged).</summary>
+    public string? SurfaceOf(string material) => File.Surfaces is { } s && s.TryGetValue(material, out string? tag) ? tag : null;
+
+    /// <summary>The pick-ups of timed level <paramref name="level"/>, in file order.</summary>
+    public HousePickup[] PickupsOf(int level)
+    {
+        var found = new List<HousePickup>();
+        foreach (HousePickup p in File.Pickups ?? [])
+        {
+            if (p.Level == level)
+            {
+                found.Add(p);
+            }
+        }
+
+        return found.ToArray();
+    }
 
     /// <summary>The objectives a timed level can put out.</summary>
     public static readonly string[] TimedObjectives = ["Key", "Paper", "Telephone", "Radio", "DigitalCamera"];
@@ -375,6 +401,11 @@ public sealed class HousePlan
             {
                 throw Fault(entry, "a flicker group needs flicker: true");
             }
+
+            if (light.Fixture is not null && Array.IndexOf(Fixtures, light.Fixture) < 0)
+            {
+                throw Fault(entry, "unknown fixture '" + light.Fixture + "' (" + string.Join(", ", Fixtures) + ")");
+            }
         }
 
         ColourName("moonlight", f.Moonlight.Colour);
@@ -467,6 +498,58 @@ public sealed class HousePlan
         }
 
         Levels();
+        SurfacesAndPickups();
+    }
+
+    private void SurfacesAndPickups()
+    {
+        foreach (KeyValuePair<string, string> surface in File.Surfaces ?? [])
+        {
+            string entry = "surface '" + surface.Key + "'";
+            if (Array.IndexOf(HouseMaterials.Names, surface.Key) < 0)
+            {
+                throw Fault(entry, "unknown material (" + string.Join(", ", HouseMaterials.Names) + ")");
+            }
+
+            if (Array.IndexOf(SurfaceTags, surface.Value) < 0)
+            {
+                throw Fault(entry, "unknown surface '" + surface.Value + "' (" + string.Join(", ", SurfaceTags) + ")");
+            }
+        }
+
+        var timed = new HashSet<int>();
+        foreach (HouseLevel level in File.Levels)
+        {
+            if (level.Mode == "timed")
+            {
+                timed.Add(level.Number);
+            }
+        }
+
+        foreach (HousePickup p in File.Pickups ?? [])
+        {
+            string entry = "pickup " + p.Item + " of timed level " + p.Level;
+            if (!timed.Contains(p.Level))
+            {
+                // The hunt has none: there the intruder is only ever run from.
+                throw Fault(entry, "no such timed level");
+            }
+
+            if (Array.IndexOf(PickupItems, p.Item) < 0)
+            {
+                throw Fault(entry, "unknown item '" + p.Item + "' (" + string.Join(", ", PickupItems) + ")");
+            }
+
+            if (!_spots.ContainsKey(p.Spot))
+            {
+                throw Fault(entry, "unknown item spot '" + p.Spot + "'");
+            }
+
+            if (p.Item == "Ammo" ? p.Amount <= 0 : p.Amount != 0)
+            {
+                throw Fault(entry, p.Item == "Ammo" ? "amount must be above 0" : "only ammunition has an amount");
+            }
+        }
     }
 
     private void Levels()
@@ -495,6 +578,11 @@ public sealed class HousePlan
             }
 
             Positive(entry, "timeLimit", level.TimeLimit);
+            if (level.Closed is not null || level.Search is not null)
+            {
+                throw Fault(entry, "only a timed level closes doors or names spots to search");
+            }
+
             // Level 0 of the hunt only asks for the tree; every other level starts by handing out its first item.
             if (level.Number == 0 && level.Items.Length > 0)
             {
@@ -568,6 +656,55 @@ public sealed class HousePlan
                 throw Fault(entry + " objective", "unknown item spot '" + item.Spot + "'");
             }
         }
+
+        foreach (HouseClosedDoor door in level.Closed ?? [])
+        {
+            ClosedDoor(entry, door);
+        }
+
+        if (level.Search is { } search)
+        {
+            if (level.Items.Length == 0)
+            {
+                throw Fault(entry + " search", "a level without an objective has nothing to search for");
+            }
+
+            var searched = new HashSet<string>();
+            foreach (string spot in search)
+            {
+                if (!_spots.ContainsKey(spot))
+                {
+                    throw Fault(entry + " search", "unknown item spot '" + spot + "'");
+                }
+
+                if (!searched.Add(spot))
+                {
+                    throw Fault(entry + " search", "spot '" + spot + "' named twice");
+                }
+            }
+
+            if (!searched.Contains(level.Items[0].Spot))
+            {
+                throw Fault(entry + " search", "the objective's spot '" + level.Items[0].Spot + "' is not among the spots to search");
+            }
+        }
+    }
+
+    // A boarded-up doorway must be an open door of a wall; a window or the shut front door is no way through anyway.
+    private void ClosedDoor(string entry, HouseClosedDoor door)
+    {
+        string at = entry + " closed door " + door.Wall + " at " + door.At.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HouseWall? wall = Array.Find(File.Walls, w => w.Name == door.Wall);
+        if (wall is null)
+        {
+            throw Fault(at, "unknown wall '" + door.Wall + "'");
+        }
+
+        HouseOpening? opening = Array.Find(wall.Openings, o => o.Kind == "door" && Math.Abs(o.At - door.At) < 0.01);
+        if (opening is null || opening.Shut)
+        {
+            throw Fault(at, "wall '" + door.Wall + "' has no open door there");
+        }
     }
 
     private void SpawnName(string entry, string field, string? name)
@@ -594,6 +731,13 @@ public sealed class HousePlan
         if (p.Tint is not null)
         {
             ColourName(entry, p.Tint);
+        }
+
+        if (p.Look is not null && (p.Kind != "box" || Array.IndexOf(BoxLooks, p.Look) < 0))
+        {
+            throw Fault(entry, p.Kind != "box"
+                ? "only a box has a look"
+                : "unknown look '" + p.Look + "' (" + string.Join(", ", BoxLooks) + ")");
         }
 
         switch (p.Kind)

@@ -27,13 +27,13 @@ public static class GameInputs
     /// <summary>Takes what the interaction ray points at.</summary>
     public const string Interact = "Interact";
 
-    /// <summary>Switches the torch of the desktop's walk-through room.</summary>
+    /// <summary>Draws or puts away the carried flashlight (and switches the torch of the desktop's walk-through room).</summary>
     public const string Flashlight = "Flashlight";
 
-    /// <summary>Fires the gun in hand (held for automatic fire).</summary>
+    /// <summary>Fires the gun in hand (held for automatic fire) or swings the melee weapon.</summary>
     public const string WeaponShoot = "WeaponShoot";
 
-    /// <summary>Held: brings the gun's sights up (or looks through its scope).</summary>
+    /// <summary>Held: the gun is aimed (through the scope on a sniper rifle).</summary>
     public const string WeaponAim = "WeaponAim";
 
     public const string WeaponReload = "WeaponReload";
@@ -43,6 +43,24 @@ public static class GameInputs
 
     /// <summary>Switches the gun between its two fire modes.</summary>
     public const string WeaponFireMode = "WeaponFireMode";
+
+    /// <summary>Draws the gun, or puts it away when it is out.</summary>
+    public const string FiregunSwitch = "FiregunSwitch";
+
+    /// <summary>Draws the melee weapon, or puts it away when it is out.</summary>
+    public const string MeleeSwitch = "MeleeSwitch";
+
+    /// <summary>The next of gun, melee weapon and flashlight (mouse wheel down).</summary>
+    public const string WeaponNext = "WeaponNext";
+
+    /// <summary>The previous of gun, melee weapon and flashlight (mouse wheel up).</summary>
+    public const string WeaponPrevious = "WeaponPrevious";
+
+    /// <summary>Leans the view right while not 0.</summary>
+    public const string RightTrigger = "RightTrigger";
+
+    /// <summary>Leans the view left while not 0.</summary>
+    public const string LeftTrigger = "LeftTrigger";
 
     /// <summary>
     /// The touch controls' d-pad, across: exactly -1, 0 or 1. Not in <see cref="All"/>: no desktop key drives it, so
@@ -68,6 +86,12 @@ public static class GameInputs
         new(WeaponReload, GameInputKind.Button),
         new(WeaponAttachment, GameInputKind.Button),
         new(WeaponFireMode, GameInputKind.Button),
+        new(FiregunSwitch, GameInputKind.Button),
+        new(MeleeSwitch, GameInputKind.Button),
+        new(WeaponNext, GameInputKind.Button),
+        new(WeaponPrevious, GameInputKind.Button),
+        new(RightTrigger, GameInputKind.Axis),
+        new(LeftTrigger, GameInputKind.Axis),
     ];
 
     /// <summary>Whether <paramref name="name"/> is in the table as a <paramref name="kind"/> (names are case-sensitive, like the readers').</summary>

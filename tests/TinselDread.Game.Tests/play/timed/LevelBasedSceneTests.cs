@@ -1,22 +1,39 @@
+using Xunit.Abstractions;
 using TinselDread.Game.Content;
 
 namespace TinselDread.Game.Tests.Play.Timed;
 
-public sealed class LevelBasedSceneTests
+public sealed class LevelBasedSceneTests(ITestOutputHelper output)
 {
-    // A fixed grid: every run must win at once, with no retries.
-    private static readonly int[] Seeds = [1, 7, 23];
+    // A fixed grid: every run must win at once, with no retries, at both frame steps.
+    private static readonly int[] Seeds = [0, 1, 2, 3, 4];
+    private static readonly int[] StepsPerSecond = [30, 60];
 
-    public static TheoryData<int> FreeSeeds => new(Seeds);
-
-    public static TheoryData<int, int> LevelsAndSeeds()
+    public static TheoryData<int, int> FreeGrid()
     {
         var data = new TheoryData<int, int>();
         foreach (int seed in Seeds)
         {
-            for (int level = 1; level <= 10; level++)
+            foreach (int steps in StepsPerSecond)
             {
-                data.Add(level, seed);
+                data.Add(seed, steps);
+            }
+        }
+
+        return data;
+    }
+
+    public static TheoryData<int, int, int> LevelGrid()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (int level = 1; level <= 10; level++)
+        {
+            foreach (int seed in Seeds)
+            {
+                foreach (int steps in StepsPerSecond)
+                {
+                    data.Add(level, seed, steps);
+                }
             }
         }
 
@@ -24,23 +41,26 @@ public sealed class LevelBasedSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(LevelsAndSeeds))]
-    public void The_bot_does_each_levels_objective_and_gets_out(int level, int seed)
+    [MemberData(nameof(LevelGrid))]
+    public void The_bot_does_each_levels_objective_and_gets_out(int level, int seed, int stepsPerSecond)
     {
-        using var run = new TimedRun(LevelBasedScene.Name, level, autoplay: true, seed);
+        using var run = new TimedRun(LevelBasedScene.Name, level, autoplay: true, seed, step: 1f / stepsPerSecond);
         Assert.Equal(level, run.Parts.Level);
-        Assert.True(run.RunToQuit(400f), "no end after 400 s: " + run.Tail);
-        Assert.True(run.Host.ExitCode == 0, "exit " + run.Host.ExitCode + ": " + run.Tail);
+        string where = $"level {level}, seed {seed}, step 1/{stepsPerSecond} s";
+        Assert.True(run.RunToQuit(400f), where + ": no end after 400 s: " + run.Tail);
+        Assert.True(run.Host.ExitCode == 0, where + ": exit " + run.Host.ExitCode + ": " + run.Tail);
         Assert.True(run.Parts.Handler.LevelComplete!.activeSelf || run.Parts.Handler.RateUsPanel!.activeSelf);
+        output.WriteLine($"grid {level} {seed} {stepsPerSecond} left {run.Parts.Handler.LeftMinutes}:{run.Parts.Handler.LeftSeconds:00}");
     }
 
     [Theory]
-    [MemberData(nameof(FreeSeeds))]
-    public void The_bot_gets_out_of_the_free_mode_house(int seed)
+    [MemberData(nameof(FreeGrid))]
+    public void The_bot_gets_out_of_the_free_mode_house(int seed, int stepsPerSecond)
     {
-        using var run = new TimedRun(FreeModeScene.Name, null, autoplay: true, seed);
-        Assert.True(run.RunToQuit(400f), "no end after 400 s: " + run.Tail);
-        Assert.True(run.Host.ExitCode == 0, "exit " + run.Host.ExitCode + ": " + run.Tail);
+        using var run = new TimedRun(FreeModeScene.Name, null, autoplay: true, seed, step: 1f / stepsPerSecond);
+        string where = $"free mode, seed {seed}, step 1/{stepsPerSecond} s";
+        Assert.True(run.RunToQuit(400f), where + ": no end after 400 s: " + run.Tail);
+        Assert.True(run.Host.ExitCode == 0, where + ": exit " + run.Host.ExitCode + ": " + run.Tail);
         Assert.True(FreeModeScene.Last!.Rules.Won);
     }
 
@@ -51,9 +71,13 @@ public sealed class LevelBasedSceneTests
     {
         using var run = new TimedRun(LevelBasedScene.Name, 3, autoplay: false, memoryMb: memoryMb);
         TinselDread.Game.Play.Timed.gameHandler handler = run.Parts.Handler;
-        Assert.Equal("2:59", run.Parts.Hud.clock!.text);
+        int limit = (int)HouseLayout.Plan.TimedLevels()[2].TimeLimit;
+        Assert.Equal((limit - 1) / 60 + ":" + ((limit - 1) % 60).ToString("00"), run.Parts.Hud.clock!.text);
+
+        // Only the clock is to end this play.
+        run.Parts.Intruder.gameObject.SetActive(false);
         Assert.False(handler.CameraButton!.activeSelf || handler.WeaponPicButton!.activeSelf || handler.WeaponFireButton!.activeSelf);
-        run.Host.RunFor(181f, TimedRun.Step);
+        run.Host.RunFor(limit + 1f, TimedRun.Step);
         Assert.True(handler.GameOverTime!.activeSelf);
         Assert.Equal("0:00", run.Parts.Hud.clock.text);
         Assert.Equal(offered, Find(handler.GameOverTime, "MoreTime").activeSelf);
@@ -62,6 +86,53 @@ public sealed class LevelBasedSceneTests
         Assert.Equal(offered, Find(handler.GameOverMain, "MoreTimeMain").activeSelf);
         Assert.False(Find(handler.GameOverMain, "ReviveMain").activeSelf);
         Assert.Equal(offered, handler.SkipButton!.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_launch_plays_the_intro_before_the_clock_starts_and_the_next_launch_goes_straight_to_the_play()
+    {
+        TemporaryDataPath data;
+        using (var run = new TimedRun(LevelBasedScene.Name, 3, autoplay: false, firstLaunch: true) { KeepData = true })
+        {
+            data = run.Data;
+            LevelBasedParts parts = run.Parts;
+            GameObject intro = parts.Intro.gameObject;
+            Assert.True(intro.activeSelf);
+            Assert.True(parts.Intro.Camera1.activeInHierarchy);
+            Assert.False(parts.Player.Root.activeSelf || parts.Handler.gameObject.activeSelf || parts.Hud.gameObject.activeSelf || parts.Intruder.gameObject.activeInHierarchy);
+            Assert.Same(parts.Intro.Camera1.GetComponent<Camera>(), Camera.main);
+            Assert.Equal(1, PlayerPrefs.GetInt(TinselDread.Game.Scares.PreviewEnablerDIsabler.Key, 0));
+
+            float shots = TimedIntro.FirstShotSeconds + TimedIntro.SecondShotSeconds;
+            run.Host.RunFor(TimedIntro.FirstShotSeconds + 0.1f, TimedRun.Step);
+            Assert.True(parts.Intro.Camera2.activeInHierarchy);
+            Assert.Same(parts.Intro.Camera2.GetComponent<Camera>(), Camera.main);
+            run.Host.RunFor(shots + TimedIntro.HandOverSeconds - TimedIntro.FirstShotSeconds, TimedRun.Step);
+
+            // The play has taken over: the player's view, the screen, a full clock and the night's title card.
+            Assert.False(intro.activeSelf);
+            Assert.True(parts.Player.Root.activeSelf && parts.Handler.gameObject.activeSelf && parts.Hud.gameObject.activeSelf && parts.Intruder.gameObject.activeInHierarchy);
+            Assert.Same(parts.Player.View, Camera.main);
+            int limit = (int)HouseLayout.Plan.TimedLevels()[2].TimeLimit;
+            Assert.Equal((limit - 1) / 60 + ":" + ((limit - 1) % 60).ToString("00"), parts.Hud.clock!.text);
+            GameObject card = Find(GameObject.Find("NightTitleCanvas")!, "NightTitleCard");
+            Assert.True(card.activeSelf);
+            run.Host.RunFor(TimedIntro.TitleSeconds + 0.2f, TimedRun.Step);
+            Assert.False(card.activeSelf);
+        }
+
+        using var again = new TimedRun(LevelBasedScene.Name, 3, autoplay: false, firstLaunch: true, data: data);
+        Assert.False(again.Parts.Intro.gameObject.activeSelf);
+        Assert.True(again.Parts.Player.Root.activeSelf && again.Parts.Handler.gameObject.activeSelf);
+        Assert.Same(again.Parts.Player.View, Camera.main);
+    }
+
+    [Fact]
+    public void The_bot_waits_out_the_first_launch_intro_and_still_wins()
+    {
+        using var run = new TimedRun(LevelBasedScene.Name, 1, autoplay: true, firstLaunch: true);
+        Assert.True(run.RunToQuit(400f), "no end after 400 s: " + run.Tail);
+        Assert.True(run.Host.ExitCode == 0, "exit " + run.Host.ExitCode + ": " + run.Tail);
     }
 
     private static GameObject Find(GameObject panel, string name)

@@ -1,0 +1,78 @@
+using TinselDread.Game.Content;
+using TinselDread.Game.Kit;
+using TinselDread.Game.Platform.Controls;
+using TinselDread.Game.Tests.Play.Timed;
+using TinselDread.Game.Weapons;
+
+namespace TinselDread.Game.Tests.Weapons;
+
+/// <summary>The timed levels as built from the house file: what lies about, and what taking it does.</summary>
+public sealed class TimedLevelWeaponsTests
+{
+    private static PickupItem Pickup(TimedRun run, string item) =>
+        run.Parts.LevelLayouts[run.Parts.Level - 1].transform.Find("Pickup" + item)!.GetComponent<PickupItem>()!;
+
+    [Fact]
+    public void A_gun_found_in_a_timed_level_is_equipped_shows_the_weapon_buttons_and_is_drawn_by_its_switch()
+    {
+        using var run = new TimedRun("LevelBased", level: 2, autoplay: false);
+        WeaponRig rig = run.Parts.Weapons!;
+        GRM_WeaponsManager manager = rig.Manager;
+        Assert.Null(manager.currentGun);
+        Assert.False(run.Parts.Handler.WeaponPicButton!.activeSelf);
+
+        // Rounds found before the gun are kept for it.
+        PickupItem ammo = Pickup(run, "Ammo");
+        Assert.Equal("12 rounds", ammo.displayName);
+        ammo.Take();
+        Assert.Equal(12, manager.HeldAmmo);
+
+        Pickup(run, "Pistol").Take();
+        run.Host.Step(TimedRun.Step);
+        Assert.Same(rig.Items["Pistol"], manager.currentGun);
+        Assert.True(run.Parts.Handler.WeaponPicButton.activeSelf);
+        Assert.True(run.Parts.Handler.WeaponFireButton!.activeSelf);
+        Assert.Equal(0, manager.HeldAmmo);
+
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+        input.TapButton(GameInputs.FiregunSwitch);
+        run.Host.Step(TimedRun.Step);
+        Assert.True(manager.usingGun);
+        Assert.True(rig.Items["Pistol"].activeSelf);
+    }
+
+    [Fact]
+    public void The_poker_and_the_flashlight_of_the_first_level_are_the_other_two_hand_items()
+    {
+        using var run = new TimedRun("LevelBased", level: 1, autoplay: false);
+        WeaponRig rig = run.Parts.Weapons!;
+        Pickup(run, "Poker").Take();
+        Pickup(run, "Flashlight").Take();
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+
+        input.TapButton(GameInputs.MeleeSwitch);
+        run.Host.Step(TimedRun.Step);
+        Assert.True(rig.Manager.usingMelee);
+        run.Host.RunFor(1f, TimedRun.Step);
+
+        input.TapButton(GameInputs.Flashlight);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        Assert.False(rig.Manager.usingMelee);
+        Assert.True(rig.Flashlight.usingFlashlight);
+        Assert.True(rig.Flashlight.beam!.enabled);
+    }
+
+    [Fact]
+    public void Every_timed_level_that_lays_out_a_weapon_has_one_the_rig_can_equip()
+    {
+        foreach (TinselDread.Game.Content.Houses.HousePickup p in HouseLayout.Plan.File.Pickups!)
+        {
+            if (p.Item is not ("Ammo" or "Flashlight"))
+            {
+                Assert.Contains(p.Item, WeaponRig.GunNames.Append(WeaponRig.MeleeName));
+            }
+        }
+    }
+}
