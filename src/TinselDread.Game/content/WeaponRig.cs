@@ -72,7 +72,7 @@ public sealed class WeaponRig
         holder.AddComponent<GRM_StabilizeKickback>().myTransform = kick.transform;
 
         var items = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        var context = new WeaponArt.Context(player, kick.transform);
+        var context = new WeaponArt.Context(player, kick.transform, WeaponArt.ImpactTemplates());
         items["Pistol"] = WeaponArt.Pistol(context);
         items["Rifle"] = WeaponArt.Rifle(context);
         items["Shotgun"] = WeaponArt.Shotgun(context);

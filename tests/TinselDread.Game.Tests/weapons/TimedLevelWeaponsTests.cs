@@ -65,6 +65,44 @@ public sealed class TimedLevelWeaponsTests
     }
 
     [Fact]
+    public void The_found_pistol_fires_from_the_view_centre_marks_the_wall_and_knocks_the_intruder_down()
+    {
+        using var run = new TimedRun("LevelBased", level: 2, autoplay: false);
+        WeaponRig rig = run.Parts.Weapons!;
+        PlayerRig player = run.Parts.Player;
+        player.Health.maxHealth = player.Health.health = float.MaxValue;
+        Pickup(run, "Pistol").Take();
+        Pickup(run, "Ammo").Take();
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+        input.TapButton(GameInputs.FiregunSwitch);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        GRM_FireWeapon pistol = rig.Gun("Pistol");
+        Assert.True(pistol.selected);
+        Assert.Equal(12, pistol.BulletsLeft);
+
+        // The intruder steps out in front of the player, a few metres off, and takes three rounds.
+        IntruderAI intruder = run.Parts.Intruder;
+        Transform view = player.View.transform;
+        Vector3 ahead = Vector3.Normalize(new Vector3(view.forward.X, 0f, view.forward.Z));
+        intruder.GetComponent<CharacterController>()!.enabled = false;
+        intruder.transform.position = new Vector3(view.position.X, player.Root.transform.position.Y, view.position.Z) + ahead * 2.5f;
+        intruder.GetComponent<CharacterController>()!.enabled = true;
+        int shots = 0;
+        while (!intruder.IsDown && shots < 8)
+        {
+            input.TapButton(GameInputs.WeaponShoot);
+            run.Host.RunFor(0.3f, TimedRun.Step);
+            shots++;
+        }
+
+        Assert.True(intruder.IsDown, "still standing after " + shots + " shots, wounds " + intruder.Wounds);
+        Assert.True(rig.Manager.HitMarkerAlpha > 0f);
+        Assert.Equal(12 - shots, pistol.BulletsLeft);
+        Assert.True(pistol.Impacts.CountOf(ImpactKind.Blood) > 0);
+    }
+
+    [Fact]
     public void Every_timed_level_that_lays_out_a_weapon_has_one_the_rig_can_equip()
     {
         foreach (TinselDread.Game.Content.Houses.HousePickup p in HouseLayout.Plan.File.Pickups!)
