@@ -127,21 +127,6 @@ public sealed class WaypointRoute
         {
             _pathStep++;
         }
-
-        // On the stairs the steps block the knee-high sweep, so the nearest clear waypoint can be the one behind
-        // (down the flight when going up): one nearer the next waypoint than it is was already passed.
-        bool onStairs = !Floors.StandsOn(here.Y, Floors.FloorOf(here.Y), 0.2f);
-        while (onStairs && _pathStep + 1 < _path.Count)
-        {
-            Vector3 from = _network.Position(_path[_pathStep]);
-            Vector3 next = _network.Position(_path[_pathStep + 1]);
-            if (Vector3.Distance(here, next) >= Vector3.Distance(from, next))
-            {
-                break;
-            }
-
-            _pathStep++;
-        }
     }
 
     /// <summary>The waypoint on the target's floor closest to it, preferring one with a clear way to it.</summary>
