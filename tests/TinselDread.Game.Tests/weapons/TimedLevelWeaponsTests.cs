@@ -103,6 +103,29 @@ public sealed class TimedLevelWeaponsTests
     }
 
     [Fact]
+    public void The_sniper_scope_narrows_the_view_and_letting_go_of_aim_gives_the_player_their_own_field_of_view_back()
+    {
+        using var run = new TimedRun("LevelBased", level: 6, autoplay: false);
+        Camera view = run.Parts.Player.View;
+        float own = view.fieldOfView;
+        Pickup(run, "Sniper").Take();
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+        input.TapButton(GameInputs.FiregunSwitch);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        input.HoldButton(GameInputs.WeaponAim);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        Assert.Equal(run.Parts.Weapons!.Gun("Sniper").FOV, view.fieldOfView);
+        // Through the scope the look turns slower, in step with the narrower view.
+        Assert.True(run.Parts.Player.Controller.LookScale < 0.35f);
+
+        input.HoldButton(GameInputs.WeaponAim, false);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        Assert.Equal(own, view.fieldOfView);
+        Assert.Equal(1f, run.Parts.Player.Controller.LookScale);
+    }
+
+    [Fact]
     public void Every_timed_level_that_lays_out_a_weapon_has_one_the_rig_can_equip()
     {
         foreach (TinselDread.Game.Content.Houses.HousePickup p in HouseLayout.Plan.File.Pickups!)
