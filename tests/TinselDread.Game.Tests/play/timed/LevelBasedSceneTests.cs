@@ -135,6 +135,49 @@ public sealed class LevelBasedSceneTests(ITestOutputHelper output)
         Assert.True(run.Host.ExitCode == 0, "exit " + run.Host.ExitCode + ": " + run.Tail);
     }
 
+    [Fact]
+    public void Free_mode_coins_are_taken_once_by_the_player_stored_and_shown_and_getting_out_pays_once()
+    {
+        using var run = new TimedRun(FreeModeScene.Name, null, autoplay: false);
+        FreeModeParts parts = FreeModeScene.Last!;
+        int before = Preferences.Instance.Coins;
+        FreeModeCoin first = parts.Coins[0];
+        Collider player = parts.Player.Root.GetComponent<CharacterController>()!;
+        Collider intruder = parts.Intruder.GetComponentInChildren<Collider>()!;
+
+        parts.Coins[1].SendMessage("OnTriggerEnter", intruder);
+        first.SendMessage("OnTriggerEnter", player);
+        first.SendMessage("OnTriggerEnter", player);
+        run.Host.Step(TimedRun.Step);
+
+        Assert.Equal(before + FreeModeScene.CoinValue, Preferences.Instance.Coins);
+        Assert.Equal(before + FreeModeScene.CoinValue, PlayerPrefs.GetInt("coins", 0));
+        Assert.False(first.gameObject.activeSelf);
+        Assert.True(parts.Coins[1].gameObject.activeSelf);
+        Assert.Equal((before + FreeModeScene.CoinValue).ToString(System.Globalization.CultureInfo.InvariantCulture), parts.Manager.TotalCoins!.text);
+
+        Preferences.Instance.GameCompleted = true;
+        run.Host.RunFor(1f, TimedRun.Step);
+        Preferences.Instance.GameCompleted = true;
+        run.Host.RunFor(1f, TimedRun.Step);
+        Assert.True(parts.Rules.Won);
+        Assert.Equal(before + FreeModeScene.CoinValue + FreeModeScene.EscapeCoins, Preferences.Instance.Coins);
+    }
+
+    [Theory]
+    [InlineData("LevelBased")]
+    [InlineData("FreeMode")]
+    public void The_player_sees_the_arms_of_the_character_chosen_in_the_menu(string scene)
+    {
+        using var run = new TimedRun(scene, scene == LevelBasedScene.Name ? 1 : null, autoplay: false, beforeLoad: () => Preferences.Instance.Itemselected = 2);
+        Camera view = scene == LevelBasedScene.Name ? run.Parts.Player.View : FreeModeScene.Last!.Player.View;
+        Transform hands = view.transform.Find("Hands")!;
+        Assert.NotNull(hands);
+        MeshRenderer sleeve = hands.Find("Sleeve")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(CharacterLook.ForSelected(2).Sleeves, sleeve.sharedMaterial!.color);
+        Assert.NotEqual(CharacterLook.ForSelected(0).Sleeves, sleeve.sharedMaterial.color);
+    }
+
     private static GameObject Find(GameObject panel, string name)
     {
         foreach (Transform t in panel.GetComponentsInChildren<Transform>(true))
