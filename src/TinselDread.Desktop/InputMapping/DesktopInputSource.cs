@@ -160,6 +160,7 @@ internal sealed class DesktopInputSource : IInputSource
             _state.Drop(KeyCode.Mouse0);
         }
 
+        ReportDevice(frame);
         ReportKeys(frame);
         ReportBindings(frame);
         ReportLook(frame);
@@ -178,6 +179,35 @@ internal sealed class DesktopInputSource : IInputSource
         {
             frame.SetPointer(_state.MousePosition, click);
         }
+    }
+
+    // The keyboard and mouse, or the pad, whichever moved this frame (the pad wins a tie: it is the rarer one).
+    private void ReportDevice(InputFrame frame)
+    {
+        if (_state.HasGamepad && (_state.GamepadButtons != 0 || DeadZone(_state.LeftStick) != Vector2.Zero || DeadZone(_state.RightStick) != Vector2.Zero))
+        {
+            frame.UseDevice(InputDeviceKind.Gamepad);
+            return;
+        }
+
+        if (_state.MouseDelta != Vector2.Zero || AnyKeyDown())
+        {
+            frame.UseDevice(InputDeviceKind.KeyboardMouse);
+        }
+    }
+
+    private bool AnyKeyDown()
+    {
+        bool[] keys = _state.Keys;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            if (keys[k])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ReportKeys(InputFrame frame)

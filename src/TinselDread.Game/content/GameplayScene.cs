@@ -80,6 +80,7 @@ public static class GameplayScene
         }
 
         PlayerRig player = PlayerRig.Build(PlayerSpawn, PlayerSpawnYaw);
+        player.Root.AddComponent<CaughtMoment>();
 
         var shot = new GameObject("AnimatedCamera");
         shot.SetActive(false);
