@@ -1,4 +1,3 @@
-using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Kit;
 
@@ -95,7 +94,7 @@ public sealed class LevelManager : Behaviour
         audio.PlayBackground(audio.BG, 1f, true);
 
         CurrentTime = Totalime;
-        LevelNumber = UIManager.SelectedLevel;
+        LevelNumber = HuntSelection.Level;
 
         for (int i = 0; i < Levels.Length; i++)
         {
@@ -425,7 +424,7 @@ public sealed class LevelManager : Behaviour
         try
         {
             PersistableSO persister = PersistableSO.Instance!;
-            persister.levelStatus!.MarkComplete(UIManager.SelectedLevel);
+            persister.levelStatus!.MarkComplete(HuntSelection.Level);
             persister.WriteData();
         }
         catch (Exception ex)
@@ -452,7 +451,7 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>The analytics line of a finished play: "LevelSelection", "Level" + the selected level, and the outcome.</summary>
     internal static void ReportFinished(string outcome) =>
-        AppMetricaEvent.ReportCustomEvent("LevelSelection", "Level" + UIManager.SelectedLevel, outcome);
+        AppMetricaEvent.ReportCustomEvent("LevelSelection", "Level" + HuntSelection.Level, outcome);
 
     private void PlaceEnemyOnFirstFloor()
     {
