@@ -89,7 +89,8 @@ public sealed class LevelManager : Behaviour
         }
 
         Time.timeScale = 1f;
-        AudioListener.volume = 1f;
+        // The player's sound switch holds in the hunt as in the timed play: a muted player stays muted.
+        AudioListener.volume = SoundSetting.Volume;
         AudioManager audio = AudioManager.Instance!;
         audio.PlayBackground(audio.BG, 1f, true);
 
@@ -260,7 +261,7 @@ public sealed class LevelManager : Behaviour
     public void Resume()
     {
         Time.timeScale = 1f;
-        AudioListener.volume = 1f;
+        AudioListener.volume = SoundSetting.Volume;
         AudioListener.pause = false;
         PlayClick();
     }
