@@ -47,6 +47,58 @@ public sealed class TimedLevelWeaponsTests
     }
 
     [Fact]
+    public void The_gun_key_steps_through_the_found_guns_then_puts_the_last_away_and_each_shows_its_own_rounds()
+    {
+        using var run = new TimedRun("LevelBased", level: 4, autoplay: false);
+        WeaponRig rig = run.Parts.Weapons!;
+        GRM_WeaponsManager manager = rig.Manager;
+        GRM_FireWeapon rifle = rig.Gun("Rifle");
+        GRM_FireWeapon shotgun = rig.Gun("Shotgun");
+        Pickup(run, "Rifle").Take();
+        Pickup(run, "Shotgun").Take();
+        Assert.Equal([rig.Items["Rifle"], rig.Items["Shotgun"]], manager.FoundGuns);
+        Text ammoLabel = GameObject.Find("ammoCount")!.GetComponent<Text>()!;
+        Text nameLabel = GameObject.Find("weaponName")!.GetComponent<Text>()!;
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+        void PressGunKey()
+        {
+            input.TapButton(GameInputs.FiregunSwitch);
+            run.Host.RunFor(1.5f, TimedRun.Step);
+        }
+
+        void AssertInHand(GRM_FireWeapon? gun)
+        {
+            Assert.Equal(gun is not null, manager.usingGun);
+            Assert.Equal(gun is not null && gun == rifle, rifle.gameObject.activeSelf);
+            Assert.Equal(gun is not null && gun == shotgun, shotgun.gameObject.activeSelf);
+        }
+
+        // The last found is the one equipped; after it comes "put away", then the first found again.
+        PressGunKey();
+        AssertInHand(shotgun);
+        PressGunKey();
+        AssertInHand(null);
+        PressGunKey();
+        AssertInHand(rifle);
+
+        input.TapButton(GameInputs.WeaponShoot);
+        run.Host.RunFor(0.5f, TimedRun.Step);
+        Assert.Equal(rifle.bulletsPerMag - 1, rifle.BulletsLeft);
+        string rifleRounds = ammoLabel.text;
+
+        PressGunKey();
+        AssertInHand(shotgun);
+        Assert.Equal(shotgun.WeaponName, nameLabel.text);
+        Assert.NotEqual(rifleRounds, ammoLabel.text);
+        PressGunKey();
+        PressGunKey();
+        AssertInHand(rifle);
+        Assert.Equal(rifle.WeaponName, nameLabel.text);
+        Assert.Equal(rifleRounds, ammoLabel.text);
+    }
+
+    [Fact]
     public void The_poker_and_the_flashlight_of_the_first_level_are_the_other_two_hand_items()
     {
         using var run = new TimedRun("LevelBased", level: 1, autoplay: false);
