@@ -22,7 +22,7 @@ public static class Program
                 args.Length > 3 ? args[3] : "1"),
             "report" => PerfTable.Run(),
             "views" when args.Length > 1 => ViewShots.Run(args[1], ViewSettings(args.AsSpan(2)), !args.AsSpan(2).Contains("bake=off"), !args.AsSpan(2).Contains("shadows=off")),
-            "probe" => ShaderProbe.Run(args.Length > 2 ? int.Parse(args[1]) : 1280, args.Length > 2 ? int.Parse(args[2]) : 720),
+            "probe" => ShaderProbe.Run(args.Length > 2 ? int.Parse(args[1]) : 1280, args.Length > 2 ? int.Parse(args[2]) : 720, !args.AsSpan(1).Contains("short")),
             "ssim" when args.Length > 2 => Ssim.Run(args[1], args[2], args.Length > 4 ? (args[3], args[4]) : null),
             _ => Usage(what),
         };
@@ -49,7 +49,7 @@ public static class Program
 
     private static int Usage(string what)
     {
-        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window [W H 1|0.5|auto], probe [W H], views DIR [setting=value...] [bake=off] [shadows=off], ssim A.png B.png [MASK_A.png MASK_B.png])");
+        Console.Error.WriteLine($"unknown measurement '{what}' (report, headless, startup headless|window, window [W H 1|0.5|auto], probe [W H] [short], views DIR [setting=value...] [bake=off] [shadows=off], ssim A.png B.png [MASK_A.png MASK_B.png])");
         return 2;
     }
 }

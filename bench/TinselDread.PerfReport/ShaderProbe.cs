@@ -16,7 +16,8 @@ internal static class ShaderProbe
     private const int Blocks = 11;
     private const int Block = 12;
 
-    public static int Run(int width, int height)
+    /// <param name="lightCounts">Also the set-ups by light count with and without the depth pre-pass (the slow part).</param>
+    public static int Run(int width, int height, bool lightCounts = true)
     {
         string dir = GameSetup.TempDataDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,7 +37,7 @@ internal static class ShaderProbe
             FrameRenderer.UpdateScreenSize();
             host.LoadScene(GameplayScene.Name);
             host.RunFor(3f);
-            foreach (int lights in new[] { 1, 2, 3, 4, 6, 8 })
+            foreach (int lights in lightCounts ? new[] { 1, 2, 3, 4, 6, 8 } : Array.Empty<int>())
             {
                 foreach (bool prepass in new[] { false, true })
                 {
@@ -50,6 +51,9 @@ internal static class ShaderProbe
             var allCells = new FrameRenderer(new DesktopSettings());
             allCells.Scene.CullCells = false;
             renderers.Add(("baked, all cells (3D only)", allCells));
+            var meshOrder = new FrameRenderer(new DesktopSettings());
+            meshOrder.Scene.FrontToBack = false;
+            renderers.Add(("baked, mesh order (3D only)", meshOrder));
             var unbaked3d = new FrameRenderer(new DesktopSettings());
             unbaked3d.Scene.BakeStaticLights = false;
             renderers.Add(("per pixel (3D only)", unbaked3d));
@@ -118,6 +122,15 @@ internal static class ShaderProbe
             double bareMedian = Median(times[^1]);
             (double bakeMs, bool cached, int vertices) = renderers[0].Renderer.Scene.LastBake;
             Console.WriteLine($"baked light: {vertices} vertices in the merged meshes ({renderers[0].Renderer.Scene.StaticBatchCount} batches, {renderers[0].Renderer.Scene.DrawCalls} draws a frame; the bare loop {bare.DrawCalls}); last bake {bakeMs:F0} ms{(cached ? " from the cache" : "")}");
+            SceneRenderer probed = renderers[^1].Renderer.Scene;
+            var perPixel = new System.Text.StringBuilder();
+            for (int i = 0; i < probed.PerPixelLights.Count; i++)
+            {
+                Light l = probed.PerPixelLights[i];
+                perPixel.Append($" {l.name} ({l.type}, range {l.range:F1})");
+            }
+
+            Console.WriteLine($"cell runs of the merged meshes: {probed.LastRanges.Hidden} out of view, {probed.LastRanges.VertexLit} lit per vertex, {probed.LastRanges.Lit} lit per pixel by{perPixel}");
             Console.WriteLine($"shader probe {width}x{height}: median of {Blocks} block medians (min-max), ratio to the bare unlit loop");
             double bareCpu = Median(cpu[^1]);
             Console.WriteLine("(second figure: processor time of all the process's threads per frame, steadier than the clock on a busy machine)");

@@ -66,6 +66,10 @@ public static class Program
             }
 
             LaunchOptions launch = DesktopLaunch.Describe(options, paths.DataDir, scenes);
+
+            // A window's settings screen works on the settings file; a headless run keeps its changes in memory.
+            DesktopSettingsStore? store = options.Headless || options.MonkeyFrames is not null ? null : new DesktopSettingsStore(settings, paths.SettingsFile);
+            launch = launch with { Settings = store };
             if (options.MonkeyFrames is int monkeyFrames)
             {
                 // The soak's summary is the output; the game's own lines still go to the log file.
@@ -77,7 +81,7 @@ public static class Program
             }
 
             using EngineHost host = GameLaunch.Start(launch);
-            var game = new DesktopGame(options, settings, script, start);
+            var game = new DesktopGame(options, settings, script, start) { Store = store };
             return game.Run(host);
         }
         finally

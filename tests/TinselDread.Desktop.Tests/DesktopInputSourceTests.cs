@@ -298,7 +298,9 @@ public class DesktopInputSourceTests
     [InlineData(1f / 144f)]
     public void The_right_stick_turns_the_view_per_second_of_frame_time_past_its_dead_zone(float dt)
     {
-        _settings.MouseSensitivity = 2f;
+        // The pad has its own look speed; the mouse's sensitivity leaves it alone.
+        _settings.GamepadLookSpeed = 2f;
+        _settings.MouseSensitivity = 5f;
         Start();
         _device.HasPad = true;
         _device.RightStick = new Vector2(1f, DesktopInputSource.StickDeadZone * 0.5f);
@@ -307,6 +309,58 @@ public class DesktopInputSourceTests
 
         Assert.Equal(DesktopInputSource.StickLookPerSecond * 2f * dt, Input.GetAxis(GameInputs.MouseX), 4);
         Assert.Equal(0f, Input.GetAxis(GameInputs.MouseY));
+    }
+
+    public static TheoryData<string, InputDeviceKind> Devices => new()
+    {
+        { "nothing", InputDeviceKind.Touch },
+        { "key", InputDeviceKind.KeyboardMouse },
+        { "mouse", InputDeviceKind.KeyboardMouse },
+        { "pad button", InputDeviceKind.Gamepad },
+        { "stick", InputDeviceKind.Gamepad },
+        { "stick in its dead zone", InputDeviceKind.Touch },
+        { "pad then key", InputDeviceKind.KeyboardMouse },
+    };
+
+    /// <summary>What the player last used decides whether the on-screen controls show; a frame with nothing used, or a resting pad, keeps the last.</summary>
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_device_that_moved_is_the_one_in_use(string used, InputDeviceKind expected)
+    {
+        Start();
+        var touch = new ScriptedInputSource();
+        Input.AddSource(touch);
+        touch.UseDevice(InputDeviceKind.Touch);
+        _host.Step();
+        _device.HasPad = true;
+        switch (used)
+        {
+            case "key":
+                _device.Held.Add(KeyCode.W);
+                break;
+            case "mouse":
+                _device.Delta = new Vector2(3f, 0f);
+                break;
+            case "pad button":
+                _device.Pad = GamepadControl.South;
+                break;
+            case "stick":
+                _device.LeftStick = new Vector2(0.8f, 0f);
+                break;
+            case "stick in its dead zone":
+                _device.LeftStick = new Vector2(DesktopInputSource.StickDeadZone * 0.5f, 0f);
+                break;
+            case "pad then key":
+                _device.Pad = GamepadControl.South;
+                _host.Step();
+                _device.Pad = GamepadControl.None;
+                _device.Held.Add(KeyCode.W);
+                break;
+        }
+
+        _host.Step();
+
+        Assert.Equal(expected, Input.lastDevice);
     }
 
     [Fact]

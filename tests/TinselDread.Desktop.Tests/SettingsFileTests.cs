@@ -1,3 +1,4 @@
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Desktop.Settings;
 using TinselDread.Game.Platform.Controls;
 
@@ -90,6 +91,79 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
+    [Fact]
+    public void The_settings_screen_values_and_the_window_read_back_as_saved()
+    {
+        string path = PathOf("settings.json");
+        var s = new DesktopSettings
+        {
+            MusicVolume = 0.4f,
+            EffectsVolume = 0.6f,
+            GamepadLookSpeed = 2.5f,
+            WindowMode = WindowMode.Borderless,
+            WindowWidth = 1600,
+            WindowHeight = 900,
+            WindowPosition = (-1200, 40),
+            Vsync = false,
+            Subtitles = false,
+            SubtitleSize = 1.5f,
+            CameraShake = 0.3f,
+            MotionBlur = 0f,
+            TouchControls = TouchControlsMode.Off,
+        };
+
+        SettingsFile.Save(s, path);
+        DesktopSettings back = SettingsFile.Load(path);
+
+        Assert.Equal(
+            (0.4f, 0.6f, 2.5f, WindowMode.Borderless, 1600, 900, ((int, int)?)(-1200, 40), false, false, 1.5f, 0.3f, 0f, TouchControlsMode.Off),
+            (back.MusicVolume, back.EffectsVolume, back.GamepadLookSpeed, back.WindowMode, back.WindowWidth, back.WindowHeight, back.WindowPosition, back.Vsync, back.Subtitles, back.SubtitleSize, back.CameraShake, back.MotionBlur, back.TouchControls));
+        Assert.Empty(_log.Entries);
+    }
+
+    public static TheoryData<string, WindowMode, int, int, bool> Windows => new()
+    {
+        // An older file's full-screen switch still counts; a later "windowMode" decides.
+        { "\"fullscreen\": true", WindowMode.Fullscreen, 1280, 720, false },
+        { "\"fullscreen\": true, \"windowMode\": \"borderless\"", WindowMode.Borderless, 1280, 720, false },
+        { "\"windowMode\": \"Fullscreen\"", WindowMode.Fullscreen, 1280, 720, false },
+        { "\"windowMode\": \"maximised\"", WindowMode.Windowed, 1280, 720, true },
+        { "\"windowMode\": 2", WindowMode.Windowed, 1280, 720, true },
+        { "\"window\": { \"width\": 1024, \"height\": 768 }", WindowMode.Windowed, 1024, 768, false },
+        { "\"window\": { \"width\": 100, \"height\": 768 }", WindowMode.Windowed, 1280, 720, true },
+        { "\"window\": { \"width\": 1024.5, \"height\": 768 }", WindowMode.Windowed, 1280, 720, true },
+        { "\"window\": { \"width\": 1024 }", WindowMode.Windowed, 1280, 720, true },
+        { "\"window\": [1024, 768]", WindowMode.Windowed, 1280, 720, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_window_mode_and_size_fall_back_alone_when_wrong(string json, WindowMode mode, int width, int height, bool logged)
+    {
+        string path = PathOf("settings.json");
+        File.WriteAllText(path, "{ " + json + " }");
+
+        DesktopSettings s = SettingsFile.Load(path);
+
+        Assert.Equal((mode, width, height), (s.WindowMode, s.WindowWidth, s.WindowHeight));
+        Assert.Equal(logged, _log.Entries.Any(e => e.Message.Contains(path, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("{ \"x\": 10, \"y\": 20 }", 10, 20)]
+    [InlineData("{ \"x\": 10 }", null, null)]
+    [InlineData("{ \"x\": 99999, \"y\": 20 }", null, null)]
+    [InlineData("{ \"x\": \"left\", \"y\": 20 }", null, null)]
+    public void A_window_position_needs_both_corners_near_the_screens(string window, int? x, int? y)
+    {
+        string path = PathOf("settings.json");
+        File.WriteAllText(path, "{ \"window\": " + window + " }");
+
+        DesktopSettings s = SettingsFile.Load(path);
+
+        Assert.Equal(x is null ? null : (x.Value, y!.Value), s.WindowPosition);
+    }
+
     public static TheoryData<string, float, bool, bool> RenderScales => new()
     {
         { "1", 1f, false, false },
@@ -139,6 +213,12 @@ public sealed class SettingsFileTests : IDisposable
         { "gamma", 0.5f, 3f },
         { "maxLights", 1f, 8f },
         { "frameCap", 15f, 1000f },
+        { "musicVolume", 0f, 1f },
+        { "effectsVolume", 0f, 1f },
+        { "gamepadLookSpeed", 0.1f, 5f },
+        { "subtitleSize", 0.75f, 2f },
+        { "cameraShake", 0f, 1f },
+        { "motionBlur", 0f, 1f },
     };
 
     [Theory]
@@ -160,6 +240,12 @@ public sealed class SettingsFileTests : IDisposable
                 "brightness" => s.Brightness,
                 "gamma" => s.Gamma,
                 "maxLights" => s.MaxLights,
+                "musicVolume" => s.MusicVolume,
+                "effectsVolume" => s.EffectsVolume,
+                "gamepadLookSpeed" => s.GamepadLookSpeed,
+                "subtitleSize" => s.SubtitleSize,
+                "cameraShake" => s.CameraShake,
+                "motionBlur" => s.MotionBlur,
                 _ => s.FrameCap,
             };
             Assert.Equal(bound, read);

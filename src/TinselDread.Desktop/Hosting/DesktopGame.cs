@@ -4,6 +4,7 @@ using TinselDread.Desktop.CommandLine;
 using TinselDread.Desktop.InputMapping;
 using TinselDread.Desktop.Rendering;
 using TinselDread.Desktop.Settings;
+using TinselDread.Game.Platform.Settings;
 
 namespace TinselDread.Desktop.Hosting;
 
@@ -36,6 +37,9 @@ internal sealed class DesktopGame
         _script = script;
         _startScene = startScene;
     }
+
+    /// <summary>The settings as the game's settings screen changes them; the window follows every change.</summary>
+    public DesktopSettingsStore? Store { get; init; }
 
     /// <summary>The frames that were stepped (for tests of the loop).</summary>
     public int FramesRun { get; private set; }
@@ -89,12 +93,16 @@ internal sealed class DesktopGame
         }
 
         using var window = new GameWindow();
-        int width = _options.Width ?? 1280;
-        int height = _options.Height ?? 720;
+
+        // A size or mode on the command line is for this run only; otherwise the window comes back as it was left.
+        bool placedByCommandLine = _options.Width is not null || _options.Height is not null || _options.Fullscreen;
+        int width = _options.Width ?? _settings.WindowWidth;
+        int height = _options.Height ?? _settings.WindowHeight;
+        WindowMode mode = _options.Fullscreen ? WindowMode.Fullscreen : placedByCommandLine ? WindowMode.Windowed : _settings.WindowMode;
         try
         {
             // A fixed step is for repeatable runs: no reason to hold it to the display's rate.
-            window.Open(width, height, _options.Fullscreen || _settings.Fullscreen, _options.FixedDelta is null ? _settings.FrameCap : 0);
+            window.Open(width, height, mode, FrameCapFor(_settings), _settings.Vsync, placedByCommandLine ? null : _settings.WindowPosition);
         }
         catch (InvalidOperationException ex)
         {
@@ -128,6 +136,14 @@ internal sealed class DesktopGame
         input.AutoCapture = true;
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
+        bool settingsChanged = false;
+        Action onSettingsChanged = () => settingsChanged = true;
+        if (Store is not null)
+        {
+            Store.LargestWindow = () => GameWindow.MonitorSize;
+            Store.Changed += onSettingsChanged;
+        }
+
         var focus = new FocusWatcher();
         float targetFrame = TargetFrameSeconds(_settings.FrameCap);
         FrameRenderer.UpdateScreenSize();
@@ -155,6 +171,14 @@ internal sealed class DesktopGame
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 window.ToggleFullscreen();
+                _settings.WindowMode = window.Mode;
+            }
+
+            if (settingsChanged)
+            {
+                settingsChanged = false;
+                ApplySettings(window, renderer, audio, input);
+                targetFrame = TargetFrameSeconds(_settings.FrameCap);
             }
 
             // A stall (window dragged, machine busy) must not turn into one giant step of the game.
@@ -187,6 +211,15 @@ internal sealed class DesktopGame
 
         Input.RemoveSource(input);
         SceneManager.sceneLoaded -= releaseOnLoad;
+        if (Store is not null)
+        {
+            Store.Changed -= onSettingsChanged;
+            if (!placedByCommandLine)
+            {
+                RememberWindow(window);
+                Store.Save();
+            }
+        }
 
         // Hand the voices back to a silent backend before the device closes.
         if (audio is not null && host.GetSystem<AudioSystem>() is { } system)
@@ -210,6 +243,37 @@ internal sealed class DesktopGame
         {
             Debug.LogError(failure);
             _screenshotFailure ??= failure;
+        }
+    }
+
+    private int FrameCapFor(DesktopSettings s) => _options.FixedDelta is null ? s.FrameCap : 0;
+
+    /// <summary>Makes the window, the sound device, the renderer and the key mapping match the settings as they are now.</summary>
+    private void ApplySettings(GameWindow window, FrameRenderer renderer, RaylibAudioBackend? audio, DesktopInputSource input)
+    {
+        if (audio is not null)
+        {
+            audio.MasterVolume = _settings.MasterVolume;
+        }
+
+        Raylib.SetTargetFPS(FrameCapFor(_settings));
+        GameWindow.SetVsync(_settings.Vsync);
+        window.SetWindowedSize(_settings.WindowWidth, _settings.WindowHeight);
+        window.SetMode(_settings.WindowMode);
+        renderer.ApplySettings(_settings);
+        input.ReloadBindings();
+    }
+
+    /// <summary>The window's mode, size and place as the player leaves them, for the next launch.</summary>
+    private void RememberWindow(GameWindow window)
+    {
+        (int x, int y, int w, int h) = window.WindowedPlace;
+        _settings.WindowMode = window.Mode;
+        _settings.WindowPosition = (x, y);
+        if (SettingLimits.WindowSide.Contains(w) && SettingLimits.WindowSide.Contains(h))
+        {
+            _settings.WindowWidth = w;
+            _settings.WindowHeight = h;
         }
     }
 

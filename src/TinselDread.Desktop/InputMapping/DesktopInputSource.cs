@@ -22,11 +22,11 @@ internal sealed class DesktopInputSource : IInputSource
 
     private readonly IInputDevice _device;
     private readonly InputDeviceState _state = new();
-    private readonly string[] _buttonNames;
-    private readonly KeyCode[][] _buttonKeys;
-    private readonly string[] _axisNames;
-    private readonly KeyCode[][] _axisNegative;
-    private readonly KeyCode[][] _axisPositive;
+    private string[] _buttonNames = [];
+    private KeyCode[][] _buttonKeys = [];
+    private string[] _axisNames = [];
+    private KeyCode[][] _axisNegative = [];
+    private KeyCode[][] _axisPositive = [];
     private readonly DesktopSettings _settings;
     private int _deltasToDrop;
     private bool _escapeBefore;
@@ -38,7 +38,13 @@ internal sealed class DesktopInputSource : IInputSource
     {
         _device = device;
         _settings = settings;
-        InputBindings b = settings.Bindings;
+        ReloadBindings();
+    }
+
+    /// <summary>Takes the settings' bindings as they are now (after a rebinding on the settings screen).</summary>
+    public void ReloadBindings()
+    {
+        InputBindings b = _settings.Bindings;
         var buttonNames = new List<string>();
         var buttonKeys = new List<KeyCode[]>();
         foreach (KeyValuePair<string, KeyCode[]> kv in b.Buttons)
@@ -154,6 +160,7 @@ internal sealed class DesktopInputSource : IInputSource
             _state.Drop(KeyCode.Mouse0);
         }
 
+        ReportDevice(frame);
         ReportKeys(frame);
         ReportBindings(frame);
         ReportLook(frame);
@@ -172,6 +179,35 @@ internal sealed class DesktopInputSource : IInputSource
         {
             frame.SetPointer(_state.MousePosition, click);
         }
+    }
+
+    // The keyboard and mouse, or the pad, whichever moved this frame (the pad wins a tie: it is the rarer one).
+    private void ReportDevice(InputFrame frame)
+    {
+        if (_state.HasGamepad && (_state.GamepadButtons != 0 || DeadZone(_state.LeftStick) != Vector2.Zero || DeadZone(_state.RightStick) != Vector2.Zero))
+        {
+            frame.UseDevice(InputDeviceKind.Gamepad);
+            return;
+        }
+
+        if (_state.MouseDelta != Vector2.Zero || AnyKeyDown())
+        {
+            frame.UseDevice(InputDeviceKind.KeyboardMouse);
+        }
+    }
+
+    private bool AnyKeyDown()
+    {
+        bool[] keys = _state.Keys;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            if (keys[k])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ReportKeys(InputFrame frame)
@@ -277,7 +313,7 @@ internal sealed class DesktopInputSource : IInputSource
         frame.SetAxis(GameInputs.Horizontal, left.X);
         frame.SetAxis(GameInputs.Vertical, -left.Y);
         // Per second of frame time, so the view turns as fast at 30 frames a second as at 144.
-        float look = StickLookPerSecond * Time.unscaledDeltaTime * _settings.MouseSensitivity;
+        float look = StickLookPerSecond * Time.unscaledDeltaTime * _settings.GamepadLookSpeed;
         frame.SetAxis(GameInputs.MouseX, right.X * look);
         frame.SetAxis(GameInputs.MouseY, right.Y * (_settings.InvertY ? 1f : -1f) * look);
 

@@ -28,7 +28,11 @@ internal sealed class CameraEffectsPass : IDisposable
     private int _upscaleSharpness;
     private RenderTexture2D _scene;
     private RenderTexture2D _history;
+    private RenderTexture2D _sharpened;
     private bool _historyValid;
+
+    /// <summary>The player's share (0–1) of any motion blur the camera asks for.</summary>
+    public float BlurShare { get; set; } = 1f;
 
     /// <summary>True when the last frame went through the effect pass.</summary>
     public bool Active { get; private set; }
@@ -44,7 +48,8 @@ internal sealed class CameraEffectsPass : IDisposable
     {
         MotionBlur? blur = CameraEffect.FindEnabled<MotionBlur>();
         TiltShift? tilt = CameraEffect.FindEnabled<TiltShift>();
-        bool useBlur = blur is not null && blur.blurAmount > 0.001f;
+        float blurAmount = blur is null ? 0f : blur.blurAmount * Math.Clamp(BlurShare, 0f, 1f);
+        bool useBlur = blurAmount > 0.001f;
         bool useTilt = tilt is not null && tilt.blurArea > 0.001f && tilt.maxBlurSize > 0.01f;
         (int sw, int sh) = ScaledSize(width, height, scale);
         bool scaled = sw != width || sh != height;
@@ -70,7 +75,7 @@ internal sealed class CameraEffectsPass : IDisposable
             // Colour blends by the new frame's share; alpha stays opaque so the history never turns see-through.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOne, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            byte fresh = _historyValid ? (byte)Math.Clamp((int)MathF.Round((1f - HistoryShare(blur!.blurAmount, Time.unscaledDeltaTime)) * 255f), 1, 255) : (byte)255;
+            byte fresh = _historyValid ? (byte)Math.Clamp((int)MathF.Round((1f - HistoryShare(blurAmount, Time.unscaledDeltaTime)) * 255f), 1, 255) : (byte)255;
             DrawFlipped(source, sw, sh, 0, sh, sw, sh, new Color((byte)255, (byte)255, (byte)255, fresh));
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -168,22 +173,46 @@ internal sealed class CameraEffectsPass : IDisposable
         Raylib.DrawTexturePro(texture, source, new Rectangle(0f, top, width, bottom - top), Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>A copy of the view's rows to the screen; from a smaller view through the sharpening upscale.</summary>
+    /// <summary>
+    /// A copy of the view's rows to the screen; a smaller view is sharpened at its own size first and then drawn up
+    /// bilinearly. The sharpening is linear, so doing it before the bilinear stretch gives the same picture as after
+    /// it (up to the clamp), at a quarter of the pixels for a half-size view: the window's pixels pay one tap, not five.
+    /// </summary>
     private void Upscale(Texture2D source, int sw, int sh, int top, int bottom, int width, int height)
     {
         float sharpness = UpscaleSharpness(sw / (float)width);
-        if (sharpness <= 0f)
+        if (sharpness > 0f)
         {
-            DrawFlipped(source, sw, sh, top, bottom, width, height, Color.White);
+            EnsureUpscaleShader();
+            EnsureSharpened(sw, sh);
+            Raylib.SetShaderValue(_upscaleShader, _upscaleTexel, new Vector2(1f / sw, 1f / sh), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_upscaleShader, _upscaleSharpness, sharpness, ShaderUniformDataType.Float);
+            Raylib.BeginTextureMode(_sharpened);
+            Raylib.BeginShaderMode(_upscaleShader);
+            DrawFlipped(source, sw, sh, 0, sh, sw, sh, Color.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            source = _sharpened.Texture;
+        }
+
+        DrawFlipped(source, sw, sh, top, bottom, width, height, Color.White);
+    }
+
+    private void EnsureSharpened(int width, int height)
+    {
+        if (_sharpened.Id != 0 && _sharpened.Texture.Width == width && _sharpened.Texture.Height == height)
+        {
             return;
         }
 
-        EnsureUpscaleShader();
-        Raylib.SetShaderValue(_upscaleShader, _upscaleTexel, new Vector2(1f / sw, 1f / sh), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_upscaleShader, _upscaleSharpness, sharpness, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_upscaleShader);
-        DrawFlipped(source, sw, sh, top, bottom, width, height, Color.White);
-        Raylib.EndShaderMode();
+        if (_sharpened.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_sharpened);
+        }
+
+        _sharpened = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_sharpened.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_sharpened.Texture, TextureWrap.Clamp);
     }
 
     /// <summary>How much the upscale sharpens: nothing at full size, more the further the view was scaled down.</summary>
@@ -215,6 +244,12 @@ internal sealed class CameraEffectsPass : IDisposable
             _scene = default;
             _history = default;
         }
+
+        if (_sharpened.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_sharpened);
+            _sharpened = default;
+        }
     }
 
     private void EnsureTiltShader()
@@ -242,8 +277,7 @@ internal sealed class CameraEffectsPass : IDisposable
         _upscaleSharpness = Raylib.GetShaderLocation(_upscaleShader, "sharpness");
     }
 
-    // Bilinear plus an unsharp mask from the four neighbours one source texel away, held inside their range so
-    // edges do not ring: five taps, which the rasteriser pays at the window's size.
+    // An unsharp mask from the four neighbours one texel away, held inside their range so edges do not ring.
     private const string UpscaleFragment = """
         #version 330
         in vec2 fragTexCoord;

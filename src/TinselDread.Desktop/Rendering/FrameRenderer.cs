@@ -13,7 +13,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly CameraEffectsPass _effects = new();
-    private readonly RenderScaleGovernor _scale;
+    private RenderScaleGovernor _scale;
+    private float _scaleFixed;
+    private bool _scaleAuto;
     private readonly Action<int, int> _drawScene;
     private readonly Action<Scene> _onSceneLoaded;
 
@@ -21,6 +23,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         _scene = new SceneRenderer(settings, _textures);
         _scale = new RenderScaleGovernor(settings.RenderScale, settings.AutoRenderScale);
+        (_scaleFixed, _scaleAuto) = (settings.RenderScale, settings.AutoRenderScale);
+        _effects.BlurShare = settings.MotionBlur;
         _ui = new UiRenderer(_textures);
         _drawScene = _scene.Draw;
         _onSceneLoaded = _ => _scene.Invalidate();
@@ -38,6 +42,21 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>The render scale the next frame's 3D view is drawn at.</summary>
     public float RenderScale => _scale.Scale;
+
+    /// <summary>Follows the video settings changed in the game: render scale (fixed or auto), lights and motion blur share.</summary>
+    public void ApplySettings(DesktopSettings settings)
+    {
+        if (settings.AutoRenderScale != _scaleAuto || (!settings.AutoRenderScale && settings.RenderScale != _scaleFixed))
+        {
+            _scale = new RenderScaleGovernor(settings.RenderScale, settings.AutoRenderScale);
+        (_scaleFixed, _scaleAuto) = (settings.RenderScale, settings.AutoRenderScale);
+        _effects.BlurShare = settings.MotionBlur;
+            (_scaleFixed, _scaleAuto) = (settings.RenderScale, settings.AutoRenderScale);
+        }
+
+        _scene.SetMaxLights(settings.MaxLights);
+        _effects.BlurShare = settings.MotionBlur;
+    }
 
     /// <summary>Tells the auto render scale how long the last frame took against the frame length aimed for.</summary>
     public void ObserveFrame(float frameSeconds, float targetSeconds) => _scale.Observe(frameSeconds, targetSeconds);

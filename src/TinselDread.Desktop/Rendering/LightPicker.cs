@@ -18,6 +18,9 @@ internal sealed class LightPicker
 
     public int Count { get; private set; }
 
+    /// <summary>The most lights one pick keeps.</summary>
+    public int Capacity => _picked.Length;
+
     public Light this[int index] => _picked[index];
 
     /// <summary>

@@ -26,14 +26,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _vertexLitShader = new();
     private readonly LitShader _bakedVertexLitShader = new(baked: true);
     private readonly LightPicker _noLights = new(1);
-    private readonly LightPicker _dynamicLights;
+    private DrawRun[] _runs = [];
+    private int _runCount;
+    private LightPicker _dynamicLights;
     private readonly List<Light> _bakedLights = new();
     private readonly HashSet<Light> _bakedSet = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] _bakedColors = new Vector3[LightBaker.MaxLights];
     private bool _batchesBaked;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly LightPicker _lights;
+    private LightPicker _lights;
     private readonly StaticBatchBuilder _builder = new();
     private readonly List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
@@ -59,11 +61,25 @@ internal sealed class SceneRenderer : IDisposable
         _bakedMaterial.Shader = _bakedShader.Shader;
     }
 
+    /// <summary>Follows the lighting quality setting: the number of lights shaded per frame from the next frame on.</summary>
+    public void SetMaxLights(int count)
+    {
+        int n = Math.Clamp(count, 1, LitShaderSource.MaxLights);
+        if (n != _lights.Capacity)
+        {
+            _lights = new LightPicker(n);
+            _dynamicLights = new LightPicker(n);
+        }
+    }
+
     /// <summary>Whether the static lights are baked into the merged meshes (off: every light per pixel, the reference look).</summary>
     public bool BakeStaticLights { get; set; } = true;
 
     /// <summary>Whether the baked light is shadowed by the static geometry (off: the same light with nothing in its way, for comparisons).</summary>
     public bool BakeShadows { get; set; } = true;
+
+    /// <summary>Whether the opaque cell runs are drawn nearest first, so hidden pixels fail the depth test before shading (off: mesh by mesh).</summary>
+    public bool FrontToBack { get; set; } = true;
 
     /// <summary>Whether the merged meshes' cells out of view are skipped (off: every cell drawn, for comparisons).</summary>
     public bool CullCells { get; set; } = true;
@@ -141,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
             _vertexLitShader.SetFrame(eye, _noLights, _settings.Brightness, _settings.Gamma, cam.farClipPlane);
         }
 
-        ClassifyRanges(_batchesBaked ? _dynamicLights : _lights);
+        ClassifyRanges(_batchesBaked ? _dynamicLights : _lights, eye);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.ForGl(projection));
@@ -159,8 +175,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Matrix4x4 viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        DrawBatches(transparent: false, lit: false, viewProjection);
-        DrawBatches(transparent: false, lit: true, viewProjection);
+        if (FrontToBack)
+        {
+            DrawNearestFirst(lit: false, viewProjection);
+            DrawNearestFirst(lit: true, viewProjection);
+        }
+        else
+        {
+            DrawBatches(transparent: false, lit: false, viewProjection);
+            DrawBatches(transparent: false, lit: true, viewProjection);
+        }
         _transparent.Clear();
         ComponentRegistry<MeshRenderer> renderers = MeshRenderer.enabledRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -196,8 +220,10 @@ internal sealed class SceneRenderer : IDisposable
     /// Marks each cell run of the merged meshes for this frame: out of view, in view with no per-pixel light
     /// reaching its box (drawn with the light per vertex), or in view and lit per pixel.
     /// </summary>
-    private void ClassifyRanges(LightPicker perPixel)
+    private void ClassifyRanges(LightPicker perPixel, Vector3 eye)
     {
+        int hidden = 0, vertexLit = 0, lit = 0;
+        _runCount = 0;
         for (int b = 0; b < _batches.Count; b++)
         {
             StaticBatch batch = _batches[b];
@@ -212,9 +238,100 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 batch.States[r] = state;
+                if (state != RangeState.Hidden && !batch.Key.Transparent)
+                {
+                    _runs[_runCount++] = DrawRun.Of(b, r, Vector3.Distance(Vector3.Clamp(eye, range.Min, range.Max), eye));
+                }
+
+                hidden += state == RangeState.Hidden ? 1 : 0;
+                vertexLit += state == RangeState.VertexLit ? 1 : 0;
+                lit += state == RangeState.Lit ? 1 : 0;
             }
         }
+
+        LastRanges = (hidden, vertexLit, lit);
+        if (FrontToBack)
+        {
+            Array.Sort(_runs, 0, _runCount);
+        }
     }
+
+    /// <summary>
+    /// The opaque cell runs of one light state, nearest first: a run hidden behind nearer walls then costs its
+    /// pixels a depth test rather than the shading. One draw per run, each mesh's texture and vertices bound
+    /// when it comes up.
+    /// </summary>
+    private unsafe void DrawNearestFirst(bool lit, Matrix4x4 viewProjection)
+    {
+        LitShader lighting = lit ? (_batchesBaked ? _bakedShader : _shader) : (_batchesBaked ? _bakedVertexLitShader : _vertexLitShader);
+        Shader shader = lighting.Shader;
+        RangeState wanted = lit ? RangeState.Lit : RangeState.VertexLit;
+        bool begun = false;
+        int bound = -1;
+        int k = 0;
+        while (k < _runCount)
+        {
+            DrawRun run = _runs[k++];
+            StaticBatch batch = _batches[run.Batch];
+            if (batch.States[run.Range] != wanted)
+            {
+                continue;
+            }
+
+            if (!begun)
+            {
+                begun = true;
+                BeginBatchShader(shader, viewProjection);
+            }
+
+            if (run.Batch != bound)
+            {
+                bound = run.Batch;
+                lighting.SetEmission(batch.Key.Emission);
+                Rlgl.EnableTexture(_textures.Get(batch.Key.Texture).Id);
+                Rlgl.EnableVertexArray(batch.Mesh.VaoId);
+            }
+
+            // The next runs of the same mesh that follow on in its indices go in the same draw.
+            int first = batch.Ranges[run.Range].Start;
+            int last = run.Range;
+            while (k < _runCount && _runs[k].Batch == run.Batch && _runs[k].Range == last + 1 && batch.States[last + 1] == wanted)
+            {
+                last++;
+                k++;
+            }
+
+            ref readonly BatchRange end = ref batch.Ranges[last];
+            Rlgl.DrawVertexArrayElements(first, end.Start + end.Count - first, null);
+            DrawCalls++;
+        }
+
+        if (begun)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableTexture();
+            Rlgl.DisableShader();
+        }
+    }
+
+    private static unsafe void BeginBatchShader(Shader shader, Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+        Vector4 white = Vector4.One;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>How many cell runs of the merged meshes the last frame skipped, drew lit per vertex and lit per pixel.</summary>
+    public (int Hidden, int VertexLit, int Lit) LastRanges { get; private set; }
+
+    /// <summary>The lights the last frame shaded per pixel on the merged meshes.</summary>
+    internal LightPicker PerPixelLights => _batchesBaked ? _dynamicLights : _lights;
 
     private static bool ReachesAny(LightPicker lights, Vector3 min, Vector3 max)
     {
@@ -236,6 +353,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private unsafe void DrawBatches(bool transparent, bool lit, Matrix4x4 viewProjection)
     {
+
         LitShader lighting = lit ? (_batchesBaked ? _bakedShader : _shader) : (_batchesBaked ? _bakedVertexLitShader : _vertexLitShader);
         Shader shader = lighting.Shader;
         RangeState wanted = lit ? RangeState.Lit : RangeState.VertexLit;
@@ -259,15 +377,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!begun)
             {
                 begun = true;
-                Rlgl.EnableShader(shader.Id);
-                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
-                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
-                Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
-                Vector4 white = Vector4.One;
-                Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-                int slot = 0;
-                Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-                Rlgl.ActiveTextureSlot(0);
+                BeginBatchShader(shader, viewProjection);
             }
 
             lighting.SetEmission(batch.Key.Emission);
@@ -320,6 +430,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSingle(MeshRenderer r, int cullingMask)
     {
+
         if (_batched.Contains(r) || ((1 << r.gameObject.layer) & cullingMask) == 0)
         {
             return;
@@ -452,6 +563,16 @@ internal sealed class SceneRenderer : IDisposable
     {
         BatchRange[] ranges = TriangleCells.Sort(data);
         _batches.Add(new StaticBatch(GpuMeshUploader.Upload(data), key, ranges));
+        int total = 0;
+        foreach (StaticBatch b in _batches)
+        {
+            total += b.Ranges.Length;
+        }
+
+        if (_runs.Length < total)
+        {
+            Array.Resize(ref _runs, total);
+        }
     }
 
     /// <summary>The fixed lights to bake: point and directional lights under a static object, up to the shader's table.</summary>

@@ -1,10 +1,12 @@
+using TinselDread.Game.Platform.Settings;
+
 namespace TinselDread.Desktop.Settings;
 
 /// <summary>The player's desktop settings; every value is kept inside its valid range.</summary>
 internal sealed class DesktopSettings
 {
-    public const float MinFieldOfView = 40f;
-    public const float MaxFieldOfView = 110f;
+    public static readonly float MinFieldOfView = SettingLimits.FieldOfView.Min;
+    public static readonly float MaxFieldOfView = SettingLimits.FieldOfView.Max;
 
     /// <summary>Master volume 0–1, applied on top of the game's own listener volume.</summary>
     public float MasterVolume { get; set; } = 1f;
@@ -23,13 +25,47 @@ internal sealed class DesktopSettings
     /// <summary>Display gamma (1 = none).</summary>
     public float Gamma { get; set; } = 1f;
 
-    public bool Fullscreen { get; set; }
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Scale of the right stick's turn, like the mouse sensitivity for the mouse.</summary>
+    public float GamepadLookSpeed { get; set; } = 1f;
+
+    public WindowMode WindowMode { get; set; }
+
+    /// <summary>Older files' "fullscreen": true is full screen, false windowed.</summary>
+    public bool Fullscreen
+    {
+        get => WindowMode == WindowMode.Fullscreen;
+        set => WindowMode = value ? WindowMode.Fullscreen : WindowMode.Windowed;
+    }
+
+    /// <summary>The window's size while windowed, as the player last left it.</summary>
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    /// <summary>The window's top-left corner on the desktop as last left; null lets the system place it.</summary>
+    public (int X, int Y)? WindowPosition { get; set; }
+
+    public bool Vsync { get; set; } = true;
+
+    public bool Subtitles { get; set; } = true;
+
+    public float SubtitleSize { get; set; } = 1f;
+
+    public float CameraShake { get; set; } = 1f;
+
+    public float MotionBlur { get; set; } = 1f;
+
+    public TouchControlsMode TouchControls { get; set; }
 
     /// <summary>Lights shaded per frame, nearest first (each costs every pixel; lower it on a machine without a GPU).</summary>
     public int MaxLights { get; set; } = 8;
 
     /// <summary>Smallest render scale the settings file accepts.</summary>
-    public const float MinRenderScale = 0.5f;
+    public static readonly float MinRenderScale = SettingLimits.RenderScale.Min;
 
     /// <summary>
     /// Share of the window's width and height the 3D view is drawn at (0.5–1, upscaled to the window; the UI is always

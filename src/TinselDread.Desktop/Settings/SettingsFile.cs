@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using TinselDread.Game.Platform.Controls;
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Desktop.InputMapping;
 
 namespace TinselDread.Desktop.Settings;
@@ -58,31 +59,64 @@ internal static class SettingsFile
             switch (p.Name)
             {
                 case "masterVolume":
-                    s.MasterVolume = ReadFloat(p, 0f, 1f, s.MasterVolume, source);
+                    s.MasterVolume = ReadFloat(p, SettingLimits.Volume, s.MasterVolume, source);
+                    break;
+                case "musicVolume":
+                    s.MusicVolume = ReadFloat(p, SettingLimits.Volume, s.MusicVolume, source);
+                    break;
+                case "effectsVolume":
+                    s.EffectsVolume = ReadFloat(p, SettingLimits.Volume, s.EffectsVolume, source);
                     break;
                 case "mouseSensitivity":
-                    s.MouseSensitivity = ReadFloat(p, 0.05f, 20f, s.MouseSensitivity, source);
+                    s.MouseSensitivity = ReadFloat(p, SettingLimits.MouseSensitivity, s.MouseSensitivity, source);
+                    break;
+                case "gamepadLookSpeed":
+                    s.GamepadLookSpeed = ReadFloat(p, SettingLimits.GamepadLookSpeed, s.GamepadLookSpeed, source);
                     break;
                 case "invertY":
                     s.InvertY = ReadBool(p, s.InvertY, source);
                     break;
                 case "fieldOfView":
-                    s.FieldOfView = ReadFloat(p, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, s.FieldOfView, source);
+                    s.FieldOfView = ReadFloat(p, SettingLimits.FieldOfView, s.FieldOfView, source);
                     break;
                 case "brightness":
-                    s.Brightness = ReadFloat(p, 0.25f, 4f, s.Brightness, source);
+                    s.Brightness = ReadFloat(p, SettingLimits.Brightness, s.Brightness, source);
                     break;
                 case "gamma":
-                    s.Gamma = ReadFloat(p, 0.5f, 3f, s.Gamma, source);
+                    s.Gamma = ReadFloat(p, SettingLimits.Gamma, s.Gamma, source);
                     break;
                 case "fullscreen":
                     s.Fullscreen = ReadBool(p, s.Fullscreen, source);
                     break;
+                case "windowMode":
+                    s.WindowMode = ReadEnum(p, s.WindowMode, source);
+                    break;
+                case "window":
+                    ReadWindow(p, s, source);
+                    break;
+                case "vsync":
+                    s.Vsync = ReadBool(p, s.Vsync, source);
+                    break;
                 case "maxLights":
-                    s.MaxLights = (int)ReadFloat(p, 1f, 8f, s.MaxLights, source);
+                    s.MaxLights = (int)ReadFloat(p, SettingLimits.Lights, s.MaxLights, source);
                     break;
                 case "frameCap":
-                    s.FrameCap = (int)ReadFloat(p, 15f, 1000f, s.FrameCap, source);
+                    s.FrameCap = (int)ReadFloat(p, SettingLimits.FrameCap, s.FrameCap, source);
+                    break;
+                case "subtitles":
+                    s.Subtitles = ReadBool(p, s.Subtitles, source);
+                    break;
+                case "subtitleSize":
+                    s.SubtitleSize = ReadFloat(p, SettingLimits.SubtitleSize, s.SubtitleSize, source);
+                    break;
+                case "cameraShake":
+                    s.CameraShake = ReadFloat(p, SettingLimits.Strength, s.CameraShake, source);
+                    break;
+                case "motionBlur":
+                    s.MotionBlur = ReadFloat(p, SettingLimits.Strength, s.MotionBlur, source);
+                    break;
+                case "touchControls":
+                    s.TouchControls = ReadEnum(p, s.TouchControls, source);
                     break;
                 case "renderScale":
                     ReadRenderScale(p, s, source);
@@ -105,14 +139,33 @@ internal static class SettingsFile
         {
             w.WriteStartObject();
             w.WriteNumber("masterVolume", s.MasterVolume);
+            w.WriteNumber("musicVolume", s.MusicVolume);
+            w.WriteNumber("effectsVolume", s.EffectsVolume);
             w.WriteNumber("mouseSensitivity", s.MouseSensitivity);
             w.WriteBoolean("invertY", s.InvertY);
+            w.WriteNumber("gamepadLookSpeed", s.GamepadLookSpeed);
             w.WriteNumber("fieldOfView", s.FieldOfView);
             w.WriteNumber("brightness", s.Brightness);
             w.WriteNumber("gamma", s.Gamma);
-            w.WriteBoolean("fullscreen", s.Fullscreen);
+            w.WriteString("windowMode", EnumName(s.WindowMode));
+            w.WriteStartObject("window");
+            w.WriteNumber("width", s.WindowWidth);
+            w.WriteNumber("height", s.WindowHeight);
+            if (s.WindowPosition is { } at)
+            {
+                w.WriteNumber("x", at.X);
+                w.WriteNumber("y", at.Y);
+            }
+
+            w.WriteEndObject();
+            w.WriteBoolean("vsync", s.Vsync);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteNumber("maxLights", s.MaxLights);
+            w.WriteBoolean("subtitles", s.Subtitles);
+            w.WriteNumber("subtitleSize", s.SubtitleSize);
+            w.WriteNumber("cameraShake", s.CameraShake);
+            w.WriteNumber("motionBlur", s.MotionBlur);
+            w.WriteString("touchControls", EnumName(s.TouchControls));
             if (s.AutoRenderScale)
             {
                 w.WriteString("renderScale", "auto");
@@ -148,15 +201,18 @@ internal static class SettingsFile
         FileStorage.WriteAtomically(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
-    private static void TrySave(DesktopSettings s, string path)
+    /// <summary>Writes the file; a failure is one log line and the game goes on with the settings in memory.</summary>
+    public static bool TrySave(DesktopSettings s, string path)
     {
         try
         {
             Save(s, path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Could not write the settings file {path}: {ex.Message}");
+            return false;
         }
     }
 
@@ -170,6 +226,68 @@ internal static class SettingsFile
 
         w.WriteEndArray();
     }
+
+    private static float ReadFloat(JsonProperty p, SettingRange range, float fallback, string source) =>
+        ReadFloat(p, range.Min, range.Max, fallback, source);
+
+    /// <summary>The name an enum value is written under: its name with a small first letter ("fullscreen").</summary>
+    private static string EnumName<T>(T value) where T : struct, Enum
+    {
+        string name = value.ToString();
+        return char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    private static T ReadEnum<T>(JsonProperty p, T fallback, string source) where T : struct, Enum
+    {
+        if (p.Value.ValueKind == JsonValueKind.String && KeyName(p.Value) is { } text)
+        {
+            foreach (T v in Enum.GetValues<T>())
+            {
+                if (string.Equals(EnumName(v), text, StringComparison.OrdinalIgnoreCase))
+                {
+                    return v;
+                }
+            }
+        }
+
+        string allowed = string.Join(", ", Enum.GetValues<T>().Select(v => "\"" + EnumName(v) + "\""));
+        Debug.LogWarning($"Settings file {source}: '{p.Name}' should be one of {allowed}, found {p.Value.GetRawText()}; using \"{EnumName(fallback)}\".");
+        return fallback;
+    }
+
+    // The window as last left: a size the window may have, and where it was (both optional, each checked alone).
+    private static void ReadWindow(JsonProperty p, DesktopSettings s, string source)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogWarning($"Settings file {source}: 'window' should be an object with width, height, x and y; using {s.WindowWidth} × {s.WindowHeight}.");
+            return;
+        }
+
+        SettingRange side = SettingLimits.WindowSide;
+        if (Whole(p.Value, "width") is int w && Whole(p.Value, "height") is int h && side.Contains(w) && side.Contains(h))
+        {
+            s.WindowWidth = w;
+            s.WindowHeight = h;
+        }
+        else if (p.Value.TryGetProperty("width", out _) || p.Value.TryGetProperty("height", out _))
+        {
+            Debug.LogWarning($"Settings file {source}: 'window' width and height should be whole numbers from {side.Min} to {side.Max}; using {s.WindowWidth} × {s.WindowHeight}.");
+        }
+
+        // Far off every screen is a stale monitor layout, not a place: the system places the window then.
+        if (Whole(p.Value, "x") is int x && Whole(p.Value, "y") is int y && Math.Abs(x) <= 32768 && Math.Abs(y) <= 32768)
+        {
+            s.WindowPosition = (x, y);
+        }
+        else if (p.Value.TryGetProperty("x", out _) || p.Value.TryGetProperty("y", out _))
+        {
+            Debug.LogWarning($"Settings file {source}: 'window' x and y should be whole numbers within 32768 of the origin; the system places the window.");
+        }
+    }
+
+    private static int? Whole(JsonElement e, string name) =>
+        e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
 
     private static float ReadFloat(JsonProperty p, float min, float max, float fallback, string source)
     {
@@ -190,7 +308,7 @@ internal static class SettingsFile
             return;
         }
 
-        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v) && v >= DesktopSettings.MinRenderScale && v <= 1f)
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v) && SettingLimits.RenderScale.Contains(v))
         {
             s.RenderScale = v;
             s.AutoRenderScale = false;

@@ -36,6 +36,9 @@ public sealed class AudioSource : Behaviour
 
     public int priority = 128;
 
+    /// <summary>The volume control this source answers to (<see cref="AudioSystem.SetGroupVolume"/>).</summary>
+    public AudioGroup group;
+
     [SerializeField]
     private float _volume = 1f;
 
@@ -264,9 +267,9 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>What the backend should play this voice at now.</summary>
-    internal AudioVoiceSettings SettingsFor(AudioVoice voice, AudioListener? listener)
+    internal AudioVoiceSettings SettingsFor(AudioVoice voice, AudioListener? listener, float groupVolume)
     {
-        float gain = mute ? 0f : _volume * voice.VolumeScale;
+        float gain = mute ? 0f : _volume * voice.VolumeScale * groupVolume;
         if (!ignoreListenerVolume)
         {
             gain *= AudioListener.volume;

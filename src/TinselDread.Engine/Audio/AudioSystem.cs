@@ -62,6 +62,26 @@ public sealed class AudioSystem : IFrameSystem
 
     public int SourceCount => _sources.Count;
 
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    /// <summary>The player's volume (0–1) of one group of sources, on top of each source's own and the listener's.</summary>
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? _musicVolume : _effectsVolume;
+
+    /// <summary>Sets a group's volume (clamped to 0–1); playing voices follow in this frame's pass.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        float v = float.IsNaN(volume) ? 1f : Mathf.Clamp01(volume);
+        if (group == AudioGroup.Music)
+        {
+            _musicVolume = v;
+        }
+        else
+        {
+            _effectsVolume = v;
+        }
+    }
+
     public void Run(FramePhase phase)
     {
         if (phase != FramePhase.EndOfFrame)
@@ -180,7 +200,7 @@ public sealed class AudioSystem : IFrameSystem
             return;
         }
 
-        AudioVoiceSettings settings = source.SettingsFor(voice, ActiveListener);
+        AudioVoiceSettings settings = source.SettingsFor(voice, ActiveListener, GroupVolume(source.group));
         if (settings != voice.Sent)
         {
             voice.Sent = settings;
@@ -200,7 +220,7 @@ public sealed class AudioSystem : IFrameSystem
         voice.Active = true;
         voice.Handle = -1;
         voice.SentPaused = false;
-        voice.Sent = source.SettingsFor(voice, ActiveListener);
+        voice.Sent = source.SettingsFor(voice, ActiveListener, GroupVolume(source.group));
         try
         {
             int clipHandle = LoadedHandle(clip);

@@ -19,6 +19,9 @@ public static class Input
     /// <summary>An overlay has taken the input: the world beneath hears no key, button, axis or click.</summary>
     public static bool isCaptured => World.Current.InputState.Captured;
 
+    /// <summary>What the player last played with (keyboard and mouse until a source says otherwise).</summary>
+    public static InputDeviceKind lastDevice => World.Current.InputState.LastDevice;
+
     public static void AddSource(IInputSource source) => World.Current.InputState.AddSource(source);
 
     public static void RemoveSource(IInputSource source) => World.Current.InputState.RemoveSource(source);

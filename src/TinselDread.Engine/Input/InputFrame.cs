@@ -35,6 +35,9 @@ public sealed class InputFrame
     /// <summary>The pointer (mouse or first touch) in screen pixels, origin top-left, and whether it is held down.</summary>
     public void SetPointer(Vector2 position, bool pressed) => State.ReportPointer(position, pressed);
 
+    /// <summary>The player used this kind of device this frame (on-screen controls show for touch, hide for the rest).</summary>
+    public void UseDevice(InputDeviceKind kind) => State.ReportDevice(kind);
+
     /// <summary>Mouse movement this frame in pixels (x right, y up), for look axes.</summary>
     public void AddMouseDelta(Vector2 delta) => State.ReportMouseDelta(delta);
 }

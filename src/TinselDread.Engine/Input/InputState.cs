@@ -70,6 +70,11 @@ internal sealed class InputState
 
     public bool AnyKey { get; private set; }
 
+    /// <summary>The device of the latest frame any source reported one for; it stays until another is used.</summary>
+    public InputDeviceKind LastDevice { get; private set; }
+
+    public void ReportDevice(InputDeviceKind kind) => LastDevice = kind;
+
     public void AddSource(IInputSource source)
     {
         if (!_sources.Contains(source))

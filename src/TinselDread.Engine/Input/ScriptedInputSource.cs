@@ -15,6 +15,7 @@ public sealed class ScriptedInputSource : IInputSource
     private bool _pointerHeld;
     private bool _pointerTap;
     private Vector2 _mouseDelta;
+    private InputDeviceKind? _device;
 
     public void SetAxis(string name, float value) => _axes[name] = value;
 
@@ -59,6 +60,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void AddMouseDelta(Vector2 delta) => _mouseDelta += delta;
 
+    /// <summary>Reports on the next frame that the player used this kind of device.</summary>
+    public void UseDevice(InputDeviceKind kind) => _device = kind;
+
     public void ReleaseAll()
     {
         _axes.Clear();
@@ -69,6 +73,12 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        if (_device is { } device)
+        {
+            frame.UseDevice(device);
+            _device = null;
+        }
+
         foreach (KeyValuePair<string, float> axis in _axes)
         {
             frame.SetAxis(axis.Key, axis.Value);

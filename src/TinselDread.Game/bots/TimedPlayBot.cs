@@ -3,7 +3,8 @@ using TinselDread.Game.Kit;
 namespace TinselDread.Game.Bots;
 
 /// <summary>
-/// Plays a timed level like a player would: walks to the level's objective, takes it or uses it with the
+/// Plays a timed level like a player would: searches the places the level's lines point at (<see cref="searchFirst"/>,
+/// in order) until the objective is in sight, walks to it, takes it or uses it with the
 /// interaction ray (the key, the camera, the letter, the telephone, the radio), then walks into the exit (the walking
 /// and keeping clear of the intruder is the <see cref="WaypointWalker"/>'s). With <see cref="quitWhenDone"/> the
 /// process ends: 0 on completion, 1 on failure.
@@ -17,6 +18,12 @@ public sealed class TimedPlayBot : Behaviour
     public GameObject? objective;
     public GameObject? exit;
     public IntruderAI? hunter;
+
+    /// <summary>Places to look before the objective's own, as a player who only has the hints would.</summary>
+    public GameObject[] searchFirst = [];
+
+    /// <summary>Seconds spent looking round each searched place.</summary>
+    public float lookSeconds = 0.6f;
 
     /// <summary>How the play stands: 0 won, 1 lost, null still on.</summary>
     public Func<int?>? outcome;
@@ -35,6 +42,8 @@ public sealed class TimedPlayBot : Behaviour
     private readonly AutoplayEnding _ending = new("timed level");
     private float _readClock;
     private GRM_InteractObject? _used;
+    private int _searched;
+    private float _lookClock;
 
     /// <summary>The walking part, made at the start once the player and the network are there.</summary>
     public WaypointWalker? Walker => _walker;
@@ -90,17 +99,49 @@ public sealed class TimedPlayBot : Behaviour
         }
 
         GameObject? pending = Pending(objective);
-        GameObject goal = pending ?? exit;
         IntruderAI? intruder = ActiveIntruder();
         if (trace && Time.frameCount % 60 == 0)
         {
             _walker.Trace(intruder);
         }
 
+        // Still searching: each place is walked to and looked over, unless the objective came into view on the way.
+        if (pending is not null && _searched < searchFirst.Length && !InSight(pending))
+        {
+            if (_walker.Step(searchFirst[_searched], reachFor: true, intruder))
+            {
+                _lookClock += Time.deltaTime;
+                if (_lookClock >= lookSeconds)
+                {
+                    _searched++;
+                    _lookClock = 0f;
+                }
+            }
+
+            return;
+        }
+
+        GameObject goal = pending ?? exit;
         if (_walker.Step(goal, reachFor: pending is not null, intruder))
         {
             TakeOrUse(goal);
         }
+    }
+
+    /// <summary>How many of the places to search the bot has looked over.</summary>
+    public int Searched => _searched;
+
+    // The ray is on it: the player has spotted it.
+    private bool InSight(GameObject item)
+    {
+        if (_ray is null)
+        {
+            return false;
+        }
+
+        PickupItem? pickup = item.GetComponent<PickupItem>();
+        GRM_InteractObject? usable = item.GetComponent<GRM_InteractObject>();
+        return (pickup is not null && _ray.Target == pickup) || (usable is not null && _ray.Usable == usable);
     }
 
     private void TakeOrUse(GameObject item)

@@ -115,6 +115,9 @@ public sealed class WaypointRoute
         _network.FindPath(from, to, _path, avoid, radius);
         _pathStep = 0;
         PullString(here);
+        // A new plan is judged from here: a stand at the tree or the stairs before it is no jam.
+        _progressClock = 0f;
+        _progressFrom = here;
     }
 
     // Heads for the furthest waypoint of the path in plain reach, so a new plan never sends the bot back first.

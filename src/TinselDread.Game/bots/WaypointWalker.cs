@@ -43,8 +43,8 @@ public sealed class WaypointWalker
     /// </summary>
     public bool Step(GameObject goal, bool reachFor, IntruderAI? intruder)
     {
-        // A switched-off controller is a frozen player (a scare's control lock): the bot neither walks nor turns.
-        if (_controller is not null && !_controller.isActiveAndEnabled)
+        // A switched-off controller is a frozen player, a held lock a scare's moment: the bot neither walks nor turns.
+        if (_controller is not null && (!_controller.isActiveAndEnabled || _controller.Lock.IsHeld))
         {
             _reachClock = 0f;
             return false;

@@ -3,11 +3,15 @@ using TinselDread.Game.Play.Timed;
 
 namespace TinselDread.Game.Content;
 
-/// <summary>The free mode's own rules: caught by the intruder is lost, through the exit is won; each decides once.</summary>
+/// <summary>
+/// The free mode's own rules: caught by the intruder is lost, through the exit is won and pays
+/// <see cref="escapeCoins"/> into the stored balance; each decides once.
+/// </summary>
 public sealed class FreeModeRules : Behaviour
 {
     public GameManager? manager;
     public PlayerHealth? health;
+    public int escapeCoins;
 
     public bool Decided { get; private set; }
 
@@ -40,6 +44,11 @@ public sealed class FreeModeRules : Behaviour
         {
             Decided = true;
             Won = true;
+            if (escapeCoins > 0)
+            {
+                prefs.Coins += escapeCoins;
+            }
+
             manager?.levelComplete();
         }
 

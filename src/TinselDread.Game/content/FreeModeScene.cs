@@ -17,6 +17,15 @@ public static class FreeModeScene
 
     public const string ExitName = "ExitCellarDoor";
 
+    /// <summary>What each coin lying in the house is worth, and what getting out adds.</summary>
+    public const int CoinValue = 10;
+
+    public const int EscapeCoins = 50;
+
+    // Open floor on both storeys, off the straight way to the exit, so the coins are a reason to explore.
+    private static readonly string[] CoinWaypoints =
+        ["G_LivingTree", "G_LivingFire", "G_Kitchen", "G_Dining", "G_HallBack", "F_Master", "F_Guest", "F_Bath", "F_Child", "F_LandingMid"];
+
     public static FreeModeParts? Last
     {
         get => Run.Last;
@@ -55,10 +64,19 @@ public static class FreeModeScene
         IntruderAI intruder = IntruderFigure.Build("Intruder", GroundFloorIntruderSpawn, GroundFloorIntruderYaw, downstairs, hunter.transform);
 
         PlayerRig player = PlayerRig.Build(PlayerSpawn, PlayerSpawnYaw);
+
+        // The character chosen in the menu is the one whose arms the player sees.
+        FirstPersonHands.Attach(player.View, CharacterLook.ForSelected(Preferences.Instance.Itemselected));
         player.Root.AddComponent<PlayerInteractionState>();
         player.Root.AddComponent<Inventory>();
         player.Root.AddComponent<PlayerHiding>();
         GameCompleteTrigger exit = TimedProps.Exit(Plan.SpawnPosition(ExitName), new GameObject("Exits").transform);
+        var coinRoot = new GameObject("Coins");
+        var coins = new FreeModeCoin[CoinWaypoints.Length];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            coins[i] = FreeModeCoin.Build(FindWaypoint(CoinWaypoints[i]).Position, coinRoot.transform, CoinValue);
+        }
 
         var playObject = new GameObject("GameManager");
         playObject.SetActive(false);
@@ -67,6 +85,7 @@ public static class FreeModeScene
         FreeModeRules rules = playObject.AddComponent<FreeModeRules>();
         rules.manager = manager;
         rules.health = player.Health;
+        rules.escapeCoins = EscapeCoins;
         PauseKey pause = player.Root.AddComponent<PauseKey>();
         pause.playReceiver = playObject;
         BuildHud(manager, pause);
@@ -84,7 +103,7 @@ public static class FreeModeScene
             bot.waiting = () => rules.Decided;
         }
 
-        Last = new FreeModeParts(manager, rules, player, intruder, exit);
+        Last = new FreeModeParts(manager, rules, player, intruder, exit, coins);
     }
 
     private static void BuildHud(GameManager manager, PauseKey pause)
@@ -94,7 +113,8 @@ public static class FreeModeScene
         manager.GamePlayPanel = play.gameObject;
         play.Add(new UiImage { Name = "Crosshair", Size = new Vector2(6f, 6f), Color = new Color(0.9f, 0.85f, 0.75f, 0.7f), RaycastTarget = false });
         manager.TotalCoins = play.Add(new UiText { Name = "TotalCoins", Anchor = Anchor.TopLeft, Position = new Vector2(24f, -20f), Size = new Vector2(220f, 40f), FontSize = 30, Color = new Color(0.95f, 0.8f, 0.35f), Outline = true, Alignment = TextAnchor.MiddleLeft });
-        play.Add(new UiText { Name = "Goal", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -62f), Size = new Vector2(900f, 40f), FontSize = 24, Color = TextColour, Outline = true, FontStyle = FontStyle.Italic, Text = "No clock tonight. Find the cellar door in the living room, and don't let it catch you." });
+        play.Add(new UiText { Name = "Goal", Anchor = Anchor.TopCentre, Position = new Vector2(0f, -62f), Size = new Vector2(900f, 40f), FontSize = 24, Color = TextColour, Outline = true, FontStyle = FontStyle.Italic, Text = "No clock tonight. Gold lies about the house: take what you dare, then find the cellar door in the living room." });
+        play.Add(new UiText { Name = "CoinsCaption", Anchor = Anchor.TopLeft, Position = new Vector2(24f, -52f), Size = new Vector2(220f, 24f), FontSize = 16, Color = new Color(0.95f, 0.8f, 0.35f), Outline = true, Alignment = TextAnchor.MiddleLeft, Text = "COINS" });
         play.Add(new UiButton { Name = "PauseButton", Anchor = Anchor.TopRight, Position = new Vector2(-16f, -16f), Size = new Vector2(64f, 64f), Caption = "II", FontSize = 30, Look = ButtonLook.Hud, OnClick = () => pause.SetPaused(true) });
 
         Image over = Panel(canvas, "GameOver", "IT CAUGHT YOU", new Color(0.85f, 0.12f, 0.1f));

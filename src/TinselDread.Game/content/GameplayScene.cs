@@ -78,6 +78,7 @@ public static class GameplayScene
         }
 
         PlayerRig player = PlayerRig.Build(PlayerSpawn, PlayerSpawnYaw);
+        player.Root.AddComponent<CaughtMoment>();
 
         var shot = new GameObject("AnimatedCamera");
         shot.SetActive(false);

@@ -7,12 +7,15 @@ namespace TinselDread.Game.Content;
 public static class HouseNetworks
 {
     /// <summary>The network of every waypoint in the house, stairs included.</summary>
-    public static GRM_AIWaypointNetwork Build(string name, Transform parent) => Build(name, parent, floor: null);
+    public static GRM_AIWaypointNetwork Build(string name, Transform parent, IReadOnlySet<(string, string)>? closed = null) =>
+        Build(name, parent, floor: null, closed);
 
     /// <summary>The network of the waypoints standing on one floor.</summary>
-    public static GRM_AIWaypointNetwork BuildFloor(string name, Transform parent, int floor) => Build(name, parent, (int?)floor);
+    public static GRM_AIWaypointNetwork BuildFloor(string name, Transform parent, int floor, IReadOnlySet<(string, string)>? closed = null) =>
+        Build(name, parent, (int?)floor, closed);
 
-    private static GRM_AIWaypointNetwork Build(string name, Transform parent, int? floor)
+    // Links named in closed (a boarded-up doorway) are left out.
+    private static GRM_AIWaypointNetwork Build(string name, Transform parent, int? floor, IReadOnlySet<(string, string)>? closed)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -38,6 +41,11 @@ public static class HouseNetworks
         var to = new List<int>();
         foreach ((string a, string b) in Links)
         {
+            if (closed is not null && closed.Contains((a, b)))
+            {
+                continue;
+            }
+
             if (index.TryGetValue(a, out int ia) && index.TryGetValue(b, out int ib))
             {
                 from.Add(ia);

@@ -53,13 +53,15 @@ public static class LevelBasedScene
         GameObject house = HauntedHouse.Build();
         house.AddComponent<SnowDrift>();
 
+        // Tonight's boarded-up doors close their links for the player's way and the intruder's patrol alike.
+        HashSet<(string, string)> closed = TimedBarricades.ClosedLinks(current);
         var waypoints = new GameObject("Waypoints");
-        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform);
+        GRM_AIWaypointNetwork whole = HouseNetworks.Build("HouseNetwork", waypoints.transform, closed);
 
         // One intruder a level, on the floor the level puts it on.
         var hunter = new GameObject("IntruderAI");
         Vector3 intruderAt = Plan.SpawnPosition(current.Intruder ?? "GroundFloorIntruder");
-        GRM_AIWaypointNetwork floorNetwork = HouseNetworks.BuildFloor("IntruderNetwork", hunter.transform, Floors.FloorOf(intruderAt.Y));
+        GRM_AIWaypointNetwork floorNetwork = HouseNetworks.BuildFloor("IntruderNetwork", hunter.transform, Floors.FloorOf(intruderAt.Y), closed);
         IntruderAI intruder = IntruderFigure.Build("Intruder", intruderAt, Plan.SpawnYaw(current.Intruder ?? "GroundFloorIntruder"), floorNetwork, hunter.transform);
         intruder.gameObject.AddComponent<WoundMarks>().body = intruder.transform.Find("Body");
 
@@ -113,6 +115,7 @@ public static class LevelBasedScene
             Vector3 exit = Plan.SpawnPosition(data.Goal!);
             goals[l] = TimedProps.Exit(exit, layout.transform);
             greenPoints[l] = TimedProps.GreenPoint(exit, layout.transform);
+            TimedBarricades.Build(data, layout.transform);
             foreach (HousePickup pickup in Plan.PickupsOf(data.Number))
             {
                 WeaponPickups.Build(pickup, FindSpot(pickup.Spot).Position, layout.transform);
@@ -123,6 +126,21 @@ public static class LevelBasedScene
                 HouseLevelItem item = data.Items[0];
                 objectives[l] = TimedProps.Objective(item.Item, FindSpot(item.Spot).Position, layout.transform, paperScreen, paperText, l + 1);
             }
+        }
+
+        // Where a player would look first, in the order the level's lines lead there; the objective's own spot ends the search.
+        var searchSpots = new List<GameObject>();
+        foreach (string spot in current.Search ?? [])
+        {
+            if (current.Items.Length > 0 && spot == current.Items[0].Spot)
+            {
+                break;
+            }
+
+            var mark = new GameObject("SearchSpot " + spot);
+            mark.transform.SetParent(layouts[level - 1].transform, false);
+            mark.transform.position = FindSpot(spot).Position;
+            searchSpots.Add(mark);
         }
 
         handler.GreenPoints = greenPoints;
@@ -170,6 +188,7 @@ public static class LevelBasedScene
             bot.network = whole;
             bot.quitWhenDone = QuitWhenAutoplayEnds;
             bot.objective = objectives[level - 1];
+            bot.searchFirst = searchSpots.ToArray();
             bot.exit = goals[level - 1].gameObject;
             bot.hunter = intruder;
             bot.outcome = () => handler.LevelComplete is { activeSelf: true } || handler.RateUsPanel is { activeSelf: true } ? 0

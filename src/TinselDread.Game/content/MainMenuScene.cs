@@ -83,6 +83,8 @@ public static class MainMenuScene
         // The second way to play: characters, free mode and the timed nights.
         canvas.Add(new UiButton { Name = "ModeMenu", Position = new Vector2(0f, -150f), Size = new Vector2(360f, 56f), Caption = "CHARACTERS & TIMED NIGHTS", FontSize = 22, Look = ButtonLook.Blood, OnClick = ui.ModeMenu });
 
+        SettingsScreen settings = SettingsScreen.Build();
+        canvas.Add(new UiButton { Name = "Settings", Position = new Vector2(-95f, -220f), Size = new Vector2(170f, 52f), Caption = "SETTINGS", Look = ButtonLook.Ash, OnClick = settings.Open });
         BuildQuit(canvas, managerObject);
 
         (GameObject nativePanel, Native_AdsController nativeAds) = BuildNativeAdPanel(canvas);
@@ -200,7 +202,7 @@ public static class MainMenuScene
     private static void BuildQuit(Canvas canvas, GameObject managerObject)
     {
         MenuQuit quit = managerObject.AddComponent<MenuQuit>();
-        quit.QuitButton = canvas.Add(new UiButton { Name = "Quit", Position = new Vector2(0f, -220f), Size = new Vector2(170f, 52f), Caption = "QUIT", Look = ButtonLook.Ash, OnClick = quit.Ask });
+        quit.QuitButton = canvas.Add(new UiButton { Name = "Quit", Position = new Vector2(95f, -220f), Size = new Vector2(170f, 52f), Caption = "QUIT", Look = ButtonLook.Ash, OnClick = quit.Ask });
 
         Image frame = Dialog(canvas, "QuitDialog", Vector2.Zero, new Vector2(560f, 240f), "QUIT THE GAME?", new Vector2(500f, 56f), 36);
         var buttonSize = new Vector2(190f, 56f);

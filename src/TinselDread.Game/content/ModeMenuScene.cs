@@ -171,8 +171,11 @@ public static class ModeMenuScene
         menu.SoundONobj = panel.Add(new UiButton { Name = "SoundOn", Anchor = Anchor.TopRight, Position = new Vector2(-110f, -40f), Size = new Vector2(190f, 50f), Caption = "SOUND: ON", Look = ButtonLook.Ash, OnClick = menu.SoundON }).gameObject;
         menu.SoundOffobj = panel.Add(new UiButton { Name = "SoundOff", Anchor = Anchor.TopRight, Position = new Vector2(-110f, -40f), Size = new Vector2(190f, 50f), Caption = "SOUND: OFF", Look = ButtonLook.Ash, OnClick = menu.SoundOFF }).gameObject;
 
+        SettingsScreen settings = SettingsScreen.Build();
+        GameObject settingsButton = panel.Add(new UiButton { Name = "Settings", Anchor = Anchor.TopRight, Position = new Vector2(-110f, -100f), Size = new Vector2(190f, 50f), Caption = "SETTINGS", Look = ButtonLook.Ash, OnClick = settings.Open }).gameObject;
+
         // The banner the hunt menu asked for stays along the top: the corners' coins and switch sit under it.
-        BannerClearance.Attach(panel.gameObject, menu.TotalCoins.gameObject, menu.SoundONobj, menu.SoundOffobj);
+        BannerClearance.Attach(panel.gameObject, menu.TotalCoins.gameObject, menu.SoundONobj, menu.SoundOffobj, settingsButton);
 
         panel.Add(new UiButton { Name = "Play", Position = new Vector2(0f, 60f), Size = new Vector2(320f, 80f), Caption = "PLAY", FontSize = 40, Look = ButtonLook.Blood, OnClick = menu.btn_Play });
         string[] names = ["Help", "Language", "RateUs", "FreeGames", "MoreFun", "Exit"];

@@ -1,14 +1,18 @@
+using TinselDread.Game.Frontend;
 using TinselDread.Game.Kit;
 using TinselDread.Game.Platform.Controls;
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Game.Play;
 using TinselDread.Game.Ui;
 
 namespace TinselDread.Game.Content;
 
 /// <summary>
-/// The play screen of a hunt: countdown bar, message box, pause button and the three panels, the on-screen stick and
-/// buttons, and the lines that change every frame (pick-up prompt, info text, the voice line's subtitle, hurt flash).
-/// The countdown bar, message box and pause button sit below the banner strip's band along the top edge.
+/// The play screen of a hunt: countdown bar with minutes and seconds, health bar, message box, pause button and the
+/// three panels, the on-screen stick and buttons, and the lines that change every frame (pick-up prompt, info text,
+/// the voice line's subtitle, hurt flash). The countdown bar, message box and pause button sit below the banner
+/// strip's band along the top edge. The on-screen controls show only for touch (or when the settings say so); the
+/// lines hide while a panel, the settings screen or the end of the level covers the play.
 /// </summary>
 public sealed class PlayHud : Behaviour
 {
@@ -19,15 +23,31 @@ public sealed class PlayHud : Behaviour
     public Text? infoLine;
     public Text? subtitle;
     public Image? hurt;
+    public SettingsScreen? settings;
+    public Text? timeLeft;
+    public Image? healthBar;
+    public HudCover? cover;
+
+    /// <summary>The stick, the E and RUN buttons and the pause button: phone controls.</summary>
+    public GameObject[] touchControls = [];
+
+    private string[] _clockTexts = [];
+    private int _shownSecond = -1;
+    private bool? _touchShown;
 
     private string? _shownPrompt;
     private string? _shownInfo;
     private string? _shownSubtitle;
 
+    private const int SubtitleFontSize = 30;
+
+    /// <summary>The clock has a ready-made text for every second below this; longer times show as its last.</summary>
+    public const int ClockSeconds = 3600;
+
     private static readonly Color Blood = new(0.85f, 0.12f, 0.1f);
     private static readonly Color PanelColour = new(0.03f, 0.02f, 0.03f, 0.86f);
     private static readonly Color TextColour = new(0.95f, 0.9f, 0.82f);
-    private static readonly Vector2 PanelButtonSize = new(300f, 70f);
+    private static readonly Vector2 PanelButtonSize = new(300f, 64f);
 
     public static PlayHud Build(LevelManager manager, PlayerRig player)
     {
@@ -47,7 +67,7 @@ public sealed class PlayHud : Behaviour
             Anchor = Anchor.BottomCentre,
             Position = new Vector2(0f, 150f),
             Size = new Vector2(900f, 50f),
-            FontSize = 30,
+            FontSize = SubtitleFontSize,
             Color = new Color(0.9f, 0.25f, 0.2f),
             FontStyle = FontStyle.Italic,
             Outline = true,
@@ -64,6 +84,20 @@ public sealed class PlayHud : Behaviour
             RaycastTarget = false,
         });
         manager.TimeBar = barFrame.Add(new UiImage { Name = "TimeBar", Size = new Vector2(512f, 18f), Color = Blood, RaycastTarget = false, Fill = FillMethod.Horizontal });
+        hud.timeLeft = barFrame.Add(Line("TimeLeft", Anchor.Centre, Vector2.Zero, new Vector2(200f, 26f), 22) with { FontStyle = FontStyle.Bold });
+        hud._clockTexts = ClockTexts(ClockSeconds);
+
+        // Health along the bottom edge: it drains as the intruder lands blows, and the hurt flash deepens with it.
+        Image healthFrame = canvas.Add(new UiImage
+        {
+            Name = "HealthFrame",
+            Anchor = Anchor.BottomCentre,
+            Position = new Vector2(0f, 24f),
+            Size = new Vector2(320f, 18f),
+            Color = new Color(0f, 0f, 0f, 0.6f),
+            RaycastTarget = false,
+        });
+        hud.healthBar = healthFrame.Add(new UiImage { Name = "HealthBar", Size = new Vector2(314f, 12f), Color = new Color(0.75f, 0.1f, 0.12f), RaycastTarget = false, Fill = FillMethod.Horizontal });
 
         Image box = canvas.Add(new UiImage
         {
@@ -97,7 +131,10 @@ public sealed class PlayHud : Behaviour
             manager.Resume();
         }));
         pauseBox.Add(PanelButton("Restart", "RESTART", 1, manager.Restart));
-        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", 2, manager.MainMenu));
+        SettingsScreen settings = SettingsScreen.Build();
+        hud.settings = settings;
+        pauseBox.Add(PanelButton("Settings", "SETTINGS", 2, settings.Open));
+        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", 3, manager.MainMenu));
         hud.pausePanel = pause;
 
         Button pauseButton = canvas.Add(new UiButton
@@ -140,6 +177,13 @@ public sealed class PlayHud : Behaviour
         GameObject run = VirtualButtonObject(canvas, "RunButton", GameInputs.Run, "RUN", new Vector2(-200f, 60f));
 
         manager.HideControls = [stickPad.gameObject, hand, run, pauseButton.gameObject, crosshair.gameObject];
+        hud.touchControls = [stickPad.gameObject, hand, run, pauseButton.gameObject];
+
+        HudCover cover = root.AddComponent<HudCover>();
+        cover.panels = [pause, manager.LevelCompleted, manager.LevelFailed];
+        cover.pieces = [.. new GameObject[] { barFrame.gameObject, healthFrame.gameObject, box.gameObject, hud.prompt.gameObject, hud.infoLine.gameObject, crosshair.gameObject, hud.subtitle.gameObject }.Select(HudCover.GroupOf)];
+        cover.alsoCovered = () => manager.IsOver || settings.IsOpen;
+        hud.cover = cover;
         BannerClearance.Attach(root, barFrame.gameObject, box.gameObject, pauseButton.gameObject);
         return hud;
     }
@@ -147,7 +191,8 @@ public sealed class PlayHud : Behaviour
     /// <summary>The pause button, Escape and the window losing focus: freeze the play behind the pause panel (never over the end of the level).</summary>
     public void OpenPause()
     {
-        if (pausePanel is null || pausePanel.activeSelf || manager is null || IsUp(manager.LevelCompleted) || IsUp(manager.LevelFailed))
+        // Not over the end either: the completion camera or the caught moment is already on its way to a panel.
+        if (pausePanel is null || pausePanel.activeSelf || manager is null || manager.IsOver || IsUp(manager.LevelCompleted) || IsUp(manager.LevelFailed))
         {
             return;
         }
@@ -158,7 +203,8 @@ public sealed class PlayHud : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && manager is not null && pausePanel is not null)
+        // An Esc that closed the settings screen (its Back) is spent.
+        if (Input.GetKeyDown(KeyCode.Escape) && !UiSystem.Current.cancelHandled && manager is not null && pausePanel is not null)
         {
             if (pausePanel.activeSelf)
             {
@@ -176,9 +222,14 @@ public sealed class PlayHud : Behaviour
             return;
         }
 
+        ShowClock();
+        ShowTouchControls();
+        healthBar!.fillAmount = player.Health.maxHealth > 0f ? Mathf.Clamp01(player.Health.health / player.Health.maxHealth) : 0f;
         Show(prompt!, player.Interaction.Prompt, ref _shownPrompt);
         Show(infoLine!, player.Info.Current, ref _shownInfo);
-        Show(subtitle!, AudioManager.Instance?.CurrentSubtitle, ref _shownSubtitle);
+        IPlayerSettings? choices = PlayerSettings.Installed;
+        Show(subtitle!, choices is { Subtitles: false } ? null : AudioManager.Instance?.CurrentSubtitle, ref _shownSubtitle);
+        subtitle!.fontSize = (int)MathF.Round(SubtitleFontSize * (choices?.SubtitleSize ?? 1f));
         hurt!.color = new Color(0.5f, 0f, 0f, player.Health.HurtAmount);
     }
 
@@ -191,6 +242,57 @@ public sealed class PlayHud : Behaviour
     }
 
     private static bool IsUp(GameObject? panel) => panel is not null && panel.activeSelf;
+
+    /// <summary>Whether the phone controls belong on screen now (a touch screen, or the settings ask for them).</summary>
+    public static bool TouchControlsWanted(IPlayerSettings? settings) => settings?.TouchControls switch
+    {
+        TouchControlsMode.On => true,
+        TouchControlsMode.Off => false,
+        _ => Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer || Input.lastDevice == InputDeviceKind.Touch,
+    };
+
+    private void ShowTouchControls()
+    {
+        bool show = TouchControlsWanted(PlayerSettings.Installed) && manager is { IsOver: false };
+        if (show == _touchShown)
+        {
+            return;
+        }
+
+        _touchShown = show;
+        for (int i = 0; i < touchControls.Length; i++)
+        {
+            touchControls[i].SetActive(show);
+        }
+    }
+
+    // The time left as minutes:seconds, rounded up (0:00 only when it has run out); a new text only when the second changes.
+    private void ShowClock()
+    {
+        if (manager is null || timeLeft is null || _clockTexts.Length == 0)
+        {
+            return;
+        }
+
+        int second = Math.Clamp((int)MathF.Ceiling(Math.Max(manager.Totalime, 0f)), 0, _clockTexts.Length - 1);
+        if (second != _shownSecond)
+        {
+            _shownSecond = second;
+            timeLeft.text = _clockTexts[second];
+        }
+    }
+
+    /// <summary>"m:ss" for every whole second up to <paramref name="count"/>, made once so the frame makes no text.</summary>
+    public static string[] ClockTexts(int count)
+    {
+        var texts = new string[Math.Max(1, count)];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = $"{i / 60}:{i % 60:00}";
+        }
+
+        return texts;
+    }
 
     // Labels change only when their line does, so a steady frame writes nothing.
     private static void Show(Text label, string? line, ref string? shown)
@@ -228,7 +330,7 @@ public sealed class PlayHud : Behaviour
     private static UiButton PanelButton(string name, string caption, int slot, Action onClick) => new()
     {
         Name = name,
-        Position = new Vector2(0f, 60f - slot * 90f),
+        Position = new Vector2(0f, 75f - slot * 76f),
         Size = PanelButtonSize,
         Caption = caption,
         Look = ButtonLook.Hud,

@@ -137,7 +137,9 @@ public sealed class TimedPlayHud : Behaviour
         Image pauseBox = Panel(canvas, "PausePanel", "PAUSED", TextColour);
         pauseBox.Add(PanelButton("Resume", "RESUME", 40f, () => pause.SetPaused(false)));
         pauseBox.Add(PanelButton("Replay", "REPLAY", -40f, handler.btn_Replay));
-        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", -120f, handler.btn_MainMenu));
+        SettingsScreen settings = SettingsScreen.Build();
+        pauseBox.Add(PanelButton("Settings", "SETTINGS", -120f, settings.Open));
+        pauseBox.Add(PanelButton("MainMenu", "MAIN MENU", -200f, handler.btn_MainMenu));
         handler.pausePanel = pauseBox.transform.parent!.gameObject;
 
         Image waitBox = Panel(canvas, "PleaseWaitPanel", "PLEASE WAIT...", TextColour);
@@ -168,6 +170,12 @@ public sealed class TimedPlayHud : Behaviour
         inventory.list = items.Add(Line("List", Anchor.Centre, new Vector2(0f, -20f), new Vector2(320f, 320f), 24) with { Alignment = TextAnchor.UpperLeft });
         items.gameObject.SetActive(false);
         inventory.panel = items.gameObject;
+
+        // The instruction and info lines never show through a panel's backdrop.
+        HudCover cover = root.AddComponent<HudCover>();
+        cover.panels = [handler.GameOverTime, handler.GameOverHealth, handler.GameOverMain, handler.LevelComplete, handler.RateUsPanel, handler.pausePanel, handler.PLeaseWaitPanel, paper.gameObject];
+        cover.pieces = [HudCover.GroupOf(instruction.gameObject), HudCover.GroupOf(hud.infoLine.gameObject)];
+        cover.alsoCovered = () => settings.IsOpen;
         return hud;
     }
 

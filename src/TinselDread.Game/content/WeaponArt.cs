@@ -9,17 +9,64 @@ namespace TinselDread.Game.Content;
 /// </summary>
 public static class WeaponArt
 {
-    /// <summary>What every gun is built against: the player it belongs to and the recoil node it hangs from.</summary>
-    public sealed record Context(PlayerRig Player, Transform Kick);
+    /// <summary>What every gun is built against: the player it belongs to, the recoil node it hangs from and the impacts it leaves.</summary>
+    public sealed record Context(PlayerRig Player, Transform Kick, Impacts Marks);
+
+    /// <summary>The impact templates by surface, shared by every gun (each gun pools its own copies).</summary>
+    public sealed record Impacts(GameObject Concrete, GameObject Wood, GameObject Metal, GameObject Dirt, GameObject Blood, GameObject Untagged);
+
+    /// <summary>Switched-off templates of the marks shots leave: a hole or blot lying on the surface and a brief burst.</summary>
+    public static Impacts ImpactTemplates()
+    {
+        return new Impacts(
+            Impact("ConcreteImpact", new Color(0.08f, 0.08f, 0.08f), new Color(0.75f, 0.72f, 0.68f), null, 0.05f),
+            Impact("WoodImpact", new Color(0.12f, 0.07f, 0.03f), new Color(0.55f, 0.36f, 0.2f), null, 0.05f),
+            Impact("MetalImpact", new Color(0.03f, 0.03f, 0.03f), new Color(1f, 0.65f, 0.2f), new Color(1f, 0.6f, 0.2f), 0.035f),
+            Impact("DirtImpact", new Color(0.1f, 0.08f, 0.07f), new Color(0.4f, 0.36f, 0.3f), null, 0.07f),
+            Impact("BloodImpact", new Color(0.25f, 0.01f, 0.01f), new Color(0.45f, 0.02f, 0.02f), null, 0.11f),
+            Impact("UntaggedImpact", new Color(0.06f, 0.06f, 0.06f), new Color(0.6f, 0.6f, 0.6f), null, 0.05f));
+    }
+
+    private static GameObject Impact(string name, Color mark, Color burstColour, Color? glowColour, float size)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        Props.Show("Mark", go.transform, Props.BoxMesh(new Vector3(size, 0.002f, size), name + "Mark"), Props.Colour(name + "Mark", mark), Vector3.Zero);
+        var burst = new GameObject("Burst");
+        burst.transform.SetParent(go.transform, false);
+        Material bits = Props.Colour(name + "Burst", burstColour, glowColour ?? burstColour * 0.5f);
+        Mesh bit = Props.BoxMesh(new Vector3(0.012f, 0.012f, 0.012f), name + "Bit");
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f;
+            float r = 0.025f + 0.012f * (i % 2);
+            Props.Show("Bit", burst.transform, bit, bits, new Vector3(MathF.Cos(a) * r, 0.02f + 0.015f * (i % 3), MathF.Sin(a) * r));
+        }
+
+        ImpactSparks sparks = go.AddComponent<ImpactSparks>();
+        sparks.burst = burst;
+        if (glowColour is { } g)
+        {
+            Light light = burst.AddComponent<Light>();
+            light.color = g;
+            light.intensity = 1.5f;
+            light.range = 1.2f;
+            sparks.glow = light;
+        }
+
+        go.AddComponent<ImpactEffect>();
+        return go;
+    }
 
     // Guns hang low and right of the view from the hip; aimed, they come to the middle under the eye.
-    private static readonly Vector3 HipOffset = new(0.2f, -0.2f, 0.42f);
+    private static readonly Vector3 HipOffset = new(0.16f, -0.15f, 0.38f);
 
-    private static Material Steel => Props.Colour("GunSteel", new Color(0.16f, 0.16f, 0.18f));
+    // Gunmetal with a faint sheen of its own, so a gun in hand still reads in a dark room.
+    internal static Material Steel => Props.Colour("GunSteel", new Color(0.3f, 0.3f, 0.33f), new Color(0.035f, 0.035f, 0.04f));
 
     private static Material Grip => Props.Colour("GunGrip", new Color(0.12f, 0.08f, 0.06f));
 
-    private static Material Stock => Props.Colour("GunStock", new Color(0.36f, 0.22f, 0.12f));
+    internal static Material Stock => Props.Colour("GunStock", new Color(0.42f, 0.26f, 0.14f), new Color(0.04f, 0.025f, 0.012f));
 
     private static Material Flash => Props.Colour("MuzzleFlash", new Color(1f, 0.75f, 0.35f), new Color(1f, 0.7f, 0.3f));
 
@@ -46,7 +93,7 @@ public static class WeaponArt
         w.kickUp = 1.2f;
         w.kickSideways = 0.6f;
         w.reloadTime = 1.3f;
-        w.aimPosition = new Vector3(-HipOffset.X, 0.12f, -0.1f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.07f, -0.04f);
         Laser(w, model, new Vector3(0f, -0.005f, 0.11f));
         return gun;
     }
@@ -72,7 +119,7 @@ public static class WeaponArt
         w.kickUp = 0.7f;
         w.kickSideways = 0.5f;
         w.reloadTime = 1.8f;
-        w.aimPosition = new Vector3(-HipOffset.X, 0.11f, -0.12f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.065f, -0.06f);
         TacticalLight(c, w, model, new Vector3(0f, -0.0f, 0.36f));
         return gun;
     }
@@ -101,7 +148,7 @@ public static class WeaponArt
         w.range = 40f;
         w.baseInaccuracyHIP = 3f;
         w.baseInaccuracyAIM = 2f;
-        w.aimPosition = new Vector3(-HipOffset.X, 0.1f, -0.1f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.06f, -0.06f);
         TacticalLight(c, w, model, new Vector3(0f, -0.02f, 0.42f));
         return gun;
     }
@@ -130,7 +177,7 @@ public static class WeaponArt
         w.aimMode = Aim.Sniper;
         w.FOV = 20;
         w.scopeTexture = Scope();
-        w.aimPosition = new Vector3(-HipOffset.X, 0.06f, -0.2f);
+        w.aimPosition = new Vector3(-HipOffset.X, 0.03f, -0.12f);
         Laser(w, model, new Vector3(0.03f, 0.02f, 0.2f));
         return gun;
     }
@@ -304,6 +351,12 @@ public static class WeaponArt
         w.crosshairFirstModeHorizontal = CrosshairPiece(true);
         w.crosshairFirstModeVertical = CrosshairPiece(false);
         w.crosshairSecondMode = w.crosshairFirstModeHorizontal;
+        w.Concrete = c.Marks.Concrete;
+        w.Wood = c.Marks.Wood;
+        w.Metal = c.Marks.Metal;
+        w.Dirt = c.Marks.Dirt;
+        w.Blood = c.Marks.Blood;
+        w.Untagged = c.Marks.Untagged;
 
         // The flash: two crossed bright blades at the muzzle and a warm light, shown in the frame of a shot.
         var flash = new GameObject("MuzzleFlash");
@@ -356,7 +409,7 @@ public static class WeaponArt
         laser.transform.SetParent(model, false);
         laser.transform.localPosition = at;
         Part(laser.transform, "Emitter", new Vector3(0.018f, 0.018f, 0.04f), Vector3.Zero, Props.Colour("LaserBody", new Color(0.1f, 0.1f, 0.1f)));
-        Part(laser.transform, "Beam", new Vector3(0.0025f, 0.0025f, 12f), new Vector3(0f, 0f, 6.02f), LaserRed);
+        Part(laser.transform, "Beam", new Vector3(0.005f, 0.005f, 8f), new Vector3(0f, 0f, 4.02f), LaserRed);
         laser.SetActive(false);
         w.hasLaser = true;
         w.laserObj = [laser];

@@ -33,8 +33,8 @@ public static class WeaponPickups
             item.displayName = pickup.Amount + " rounds";
         }
 
-        Material steel = Props.Colour("GunSteel", new Color(0.16f, 0.16f, 0.18f));
-        Material wood = Props.Colour("GunStock", new Color(0.36f, 0.22f, 0.12f));
+        Material steel = WeaponArt.Steel;
+        Material wood = WeaponArt.Stock;
         switch (pickup.Item)
         {
             case "Pistol":

@@ -46,6 +46,11 @@ public sealed class WeaponRig
         eye.SetParent(leanNode.transform, false);
         GRM_Leaning lean = leanNode.AddComponent<GRM_Leaning>();
 
+        // The view's zoom: it eases the field of view back to the player's own once a scope lets go of it.
+        ZoomEffect zoom = player.View.gameObject.AddComponent<ZoomEffect>();
+        zoom.normalFieldOfView = player.View.fieldOfView;
+        zoom.speed = 120f;
+
         var holder = new GameObject("WeaponHolder");
         holder.transform.SetParent(eye, false);
         AudioSource hands = holder.AddComponent<AudioSource>();
@@ -72,7 +77,7 @@ public sealed class WeaponRig
         holder.AddComponent<GRM_StabilizeKickback>().myTransform = kick.transform;
 
         var items = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        var context = new WeaponArt.Context(player, kick.transform);
+        var context = new WeaponArt.Context(player, kick.transform, WeaponArt.ImpactTemplates());
         items["Pistol"] = WeaponArt.Pistol(context);
         items["Rifle"] = WeaponArt.Rifle(context);
         items["Shotgun"] = WeaponArt.Shotgun(context);

@@ -1,4 +1,4 @@
-using TinselDread.Game.Kit;
+using TinselDread.Game.Platform.Settings;
 namespace TinselDread.Game.Kit;
 
 /// <summary>
@@ -29,7 +29,8 @@ public sealed class CameraShake : Behaviour
             _rest = target.localPosition;
         }
 
-        _strength = strength;
+        // The player's camera-shake setting scales every shake (0 turns them off).
+        _strength = strength * (PlayerSettings.Installed?.CameraShake ?? 1f);
         _left = duration;
     }
 

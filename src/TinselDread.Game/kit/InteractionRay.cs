@@ -6,7 +6,8 @@ namespace TinselDread.Game.Kit;
 /// <summary>
 /// Casts a ray from the centre of the view each frame. On a <see cref="PickupItem"/> within reach "E" (or the
 /// on-screen hand button, "Interact") takes it; on a <see cref="GRM_InteractObject"/> it uses it: a telephone or
-/// radio answers "PlaySound", a paper is read on screen, an object is examined, a hiding place is slipped into.
+/// radio answers "PlaySound", a paper is read on screen, an object is examined, a hiding place is slipped into, and
+/// anything else usable is sent "PlaySound" (a sound prop) without counting as an objective.
 /// While reading, examining or hiding, "E" or Escape ends it.
 /// </summary>
 public sealed class InteractionRay : Behaviour
@@ -151,7 +152,11 @@ public sealed class InteractionRay : Behaviour
             }
 
             SendMessage("ShowTextInfo", usable.ItemName, SendMessageOptions.DontRequireReceiver);
+            return;
         }
+
+        // Anything else usable (a radio prop, a music box) plays itself; it is no objective.
+        usable.SendMessage("PlaySound", SendMessageOptions.DontRequireReceiver);
     }
 
     /// <summary>Puts the paper down, stops examining or leaves the hiding place.</summary>
@@ -191,6 +196,11 @@ public sealed class InteractionRay : Behaviour
             return "Read";
         }
 
-        return usable.GetComponent<HidingPlace>() is not null ? "Hide in" : "Examine";
+        if (usable.GetComponent<HidingPlace>() is not null)
+        {
+            return "Hide in";
+        }
+
+        return usable.GetComponent<GRM_ExaminableObjectSettings>() is not null ? "Examine" : "Use";
     }
 }

@@ -11,7 +11,7 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || playReceiver is null || (_state is not null && _state.IsBusy))
+        if (!Input.GetKeyDown(KeyCode.Escape) || UiSystem.Current.cancelHandled || playReceiver is null || (_state is not null && _state.IsBusy))
         {
             return;
         }

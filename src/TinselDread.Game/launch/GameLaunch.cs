@@ -3,8 +3,10 @@ using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Platform.Ads;
 using TinselDread.Game.Platform.Analytics;
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.StandIns.Analytics;
+using TinselDread.Game.StandIns.Settings;
 
 namespace TinselDread.Game.Launch;
 
@@ -94,6 +96,9 @@ public static class GameLaunch
         AdNetworks.Banner = options.BannerAds ?? new DesktopBannerAdNetwork(ads);
         AnalyticsServices.Events = options.EventAnalytics ?? new JsonLinesEventAnalytics();
         AnalyticsServices.Game = options.GameAnalytics ?? new DesktopGameAnalytics();
+        IPlayerSettings settings = options.Settings ?? new InMemoryPlayerSettings();
+        PlayerSettings.Current = settings;
+        SettingsApplier.Install(settings);
         if (options.Build is not null)
         {
             BuildSettings.Current = options.Build;

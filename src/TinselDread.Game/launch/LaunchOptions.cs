@@ -2,6 +2,7 @@ using TinselDread.Game.Content;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Platform.Ads;
 using TinselDread.Game.Platform.Analytics;
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Game.StandIns.Ads;
 
 namespace TinselDread.Game.Launch;
@@ -68,6 +69,9 @@ public sealed record LaunchOptions
     public IEventAnalytics? EventAnalytics { get; init; }
 
     public IGameAnalytics? GameAnalytics { get; init; }
+
+    /// <summary>The player's settings (the desktop's settings file); null keeps them in memory for the run.</summary>
+    public IPlayerSettings? Settings { get; init; }
 
     /// <summary>Identifiers and links of the build; null is the placeholders.</summary>
     public BuildSettings? Build { get; init; }

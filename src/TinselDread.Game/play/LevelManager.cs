@@ -153,9 +153,26 @@ public sealed class LevelManager : Behaviour
             return;
         }
 
+        // A player with a caught moment sees it first (the view turns to the intruder, a shriek), then the panel.
+        if (health.GetComponent<CaughtMoment>() is null)
+        {
+            AudioManager? audio = AudioManager.Instance;
+            audio?.PlayEffect(audio.LevelFailed, 0.9f);
+            Fail();
+            return;
+        }
+
+        _over = true;
+        StopTheHunt();
+        Invoke(nameof(ShowCaughtFailure), CaughtMoment.Seconds);
+    }
+
+    /// <summary>The failure panel of a caught player, with its sound.</summary>
+    public void ShowCaughtFailure()
+    {
         AudioManager? audio = AudioManager.Instance;
         audio?.PlayEffect(audio.LevelFailed, 0.9f);
-        Fail();
+        ShowFailure();
     }
 
     /// <summary>The play is lost (time-out or death, whichever came first): it stops, and says so once.</summary>
@@ -168,6 +185,11 @@ public sealed class LevelManager : Behaviour
 
         _over = true;
         StopTheHunt();
+        ShowFailure();
+    }
+
+    private void ShowFailure()
+    {
         LevelFailed?.SetActive(true);
         ShowAd(video: true);
         ReportFinished("Failed");

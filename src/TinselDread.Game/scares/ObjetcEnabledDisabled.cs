@@ -7,7 +7,8 @@ namespace TinselDread.Game.Scares;
 /// <see cref="Counter"/> times (the default 5 gives six cycles), then left on, or off for good with
 /// <see cref="OffObject"/>. Starts when its object is activated (counting on from <see cref="count"/>) and again
 /// from the start on <see cref="CallOnOff"/>, which the action button calls. Sits on the character's object or a
-/// parent of it. One chain runs at a time: a second call restarts the count of the running one.
+/// parent of it. One chain runs at a time: a second call restarts the count of the running one. Switched off
+/// mid-flicker, it leaves the target in its end state.
 /// </summary>
 public sealed class ObjetcEnabledDisabled : Behaviour
 {
@@ -24,13 +25,17 @@ public sealed class ObjetcEnabledDisabled : Behaviour
 
     protected override void OnEnable() => Begin();
 
-    // Deactivation stops the routine; a mere switch-off of the component leaves it running.
+    // Deactivation stops the routine (a mere switch-off of the component leaves it running); the target is left as
+    // the flicker would have left it, not dark half-way through a cycle.
     protected override void OnDisable()
     {
-        if (!gameObject.activeInHierarchy)
+        if (!_flickering || gameObject.activeInHierarchy)
         {
-            _flickering = false;
+            return;
         }
+
+        _flickering = false;
+        EnableDisable?.SetActive(!OffObject);
     }
 
     public void CallOnOff()

@@ -51,5 +51,9 @@ public abstract class ScareTrigger : ScareComponent
     }
 
     // A destroyed trigger's pending release dies with it, so its claim goes now.
-    protected override void OnDestroy() => DoOnjoyStic();
+    protected override void OnDestroy()
+    {
+        _claimed?.Lock.Release(this);
+        _claimed = null;
+    }
 }

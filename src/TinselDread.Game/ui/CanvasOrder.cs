@@ -8,6 +8,9 @@ public static class CanvasOrder
     /// <summary>The title card and the menus.</summary>
     public const int Menu = 10;
 
+    /// <summary>The settings screen, over whichever menu or pause panel opened it.</summary>
+    public const int Settings = 400;
+
     /// <summary>The fading overlay of a scene change, above every menu and play canvas.</summary>
     public const int LoadingOverlay = 500;
 

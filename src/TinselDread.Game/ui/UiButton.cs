@@ -38,6 +38,11 @@ public sealed record UiButton : UiElement<Button>
             button.onClick.AddListener(OnClick);
         }
 
+        if (Navigable)
+        {
+            AddFocusRing(go, rect, button);
+        }
+
         if (Caption.Length > 0)
         {
             rect.Add(new UiText
@@ -54,5 +59,21 @@ public sealed record UiButton : UiElement<Button>
         }
 
         return button;
+    }
+
+    // A thin bone-white frame just inside the plate's edges, off until the focus comes.
+    private static void AddFocusRing(GameObject go, RectTransform rect, Button button)
+    {
+        RectTransform ring = rect.Add(new UiRect { Name = "FocusRing", Anchor = Anchor.Fill });
+        var edge = new UiImage { Name = "Edge", Color = new Color(0.98f, 0.93f, 0.78f, 0.95f), RaycastTarget = false };
+        const float width = 3f;
+        ring.Add(edge with { Anchor = Anchor.AcrossTop, Size = new Vector2(0f, width) });
+        ring.Add(edge with { Anchor = Anchor.AcrossBottom, Size = new Vector2(0f, width) });
+        ring.Add(edge with { Anchor = new Anchor(Vector2.Zero, new Vector2(0f, 1f)), Size = new Vector2(width, 0f) });
+        ring.Add(edge with { Anchor = new Anchor(new Vector2(1f, 0f), Vector2.One), Size = new Vector2(width, 0f) });
+        ring.gameObject.SetActive(false);
+        FocusMark mark = go.AddComponent<FocusMark>();
+        mark.button = button;
+        mark.ring = ring.gameObject;
     }
 }

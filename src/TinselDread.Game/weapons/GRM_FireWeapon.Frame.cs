@@ -26,6 +26,9 @@ public sealed partial class GRM_FireWeapon
     private bool _blocked;
     private bool _pressImpulse;
 
+    private const int MaxAmmoTexts = 4096;
+
+    private readonly Dictionary<long, string> _ammoTexts = new();
     private int _shownBullets = int.MinValue;
     private int _shownMagazines = int.MinValue;
 
@@ -119,13 +122,11 @@ public sealed partial class GRM_FireWeapon
             return;
         }
 
-        // The texts are rebuilt only when a count changes, so a steady frame makes no strings.
         if (text_ammoCount is not null && (bulletsLeft != _shownBullets || magazines != _shownMagazines))
         {
             _shownBullets = bulletsLeft;
             _shownMagazines = magazines;
-            text_ammoCount.text = bulletsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / "
-                + magazines.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text_ammoCount.text = AmmoText(bulletsLeft, magazines);
         }
 
         if (text_fireMode is not null)
@@ -133,6 +134,25 @@ public sealed partial class GRM_FireWeapon
             int mode = (int)currentMode;
             text_fireMode.text = mode >= 0 && mode < ModeNames.Length ? ModeNames[mode] : "";
         }
+    }
+
+    // Each count is spelt once and kept, so steady fire makes no strings after the first magazine.
+    private string AmmoText(int bullets, int spare)
+    {
+        long key = ((long)spare << 32) | (uint)bullets;
+        if (_ammoTexts.TryGetValue(key, out string? text))
+        {
+            return text;
+        }
+
+        text = bullets.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / "
+            + spare.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_ammoTexts.Count < MaxAmmoTexts)
+        {
+            _ammoTexts.Add(key, text);
+        }
+
+        return text;
     }
 
     private void ReadWeaponInput()

@@ -242,10 +242,7 @@ public sealed partial class GRM_FireWeapon : Behaviour
         }
 
         draw = true;
-        if (wepCamera is not null)
-        {
-            wepCamera.fieldOfView = weaponFOV;
-        }
+        SetWeaponFieldOfView();
 
         canSwicthMode = false;
         PlayClip(soundDraw);
@@ -269,16 +266,18 @@ public sealed partial class GRM_FireWeapon : Behaviour
         putdown = true;
         PlayClip(soundPutdown);
         PlayAnim(putdownAnim, putdownAnimSpeed, rewind: true);
-        if (wepCamera is not null)
-        {
-            wepCamera.fieldOfView = weaponFOV;
-        }
+        SetWeaponFieldOfView();
 
         canSwicthMode = false;
         yield return new WaitForSeconds(putdownTime);
         putdown = false;
         selected = false;
         LeaveAim();
+        if (mainCamera is not null)
+        {
+            mainCamera.fieldOfView = camFOV;
+        }
+
         transform.localPosition = hipPosition;
     }
 
@@ -433,6 +432,15 @@ public sealed partial class GRM_FireWeapon : Behaviour
         isFiring = false;
         LeaveAim();
         SetFlash(false);
+    }
+
+    // Only a camera of the gun's own gets the gun's field of view: one that also shows the world keeps the player's.
+    private void SetWeaponFieldOfView()
+    {
+        if (wepCamera is not null && !ReferenceEquals(wepCamera, mainCamera))
+        {
+            wepCamera.fieldOfView = weaponFOV;
+        }
     }
 
     private UIFader? Fader() => mainGunHud is null ? null : mainGunHud.GetComponent<UIFader>();

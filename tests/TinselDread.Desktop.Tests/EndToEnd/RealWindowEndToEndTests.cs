@@ -27,6 +27,10 @@ public sealed class RealWindowEndToEndTests : IDisposable
         _keep = true;
         string script = Path.Combine(RepositoryRoot(), "tests", "TinselDread.Desktop.Tests", "EndToEnd", "first-level.json");
 
+        // This session is looked at as a touch screen shows it, on-screen controls and all (a keyboard player's hide).
+        Directory.CreateDirectory(Path.Combine(DataDir, "config"));
+        File.WriteAllText(Path.Combine(DataDir, "config", "settings.json"), "{ \"touchControls\": \"on\" }");
+
         (int exit, string output) = DesktopProcess.RunIn(
             _dir, underXvfb: true, TimeSpan.FromMinutes(5),
             "--script", script, "--fixed-dt", "0.0333333", "--width", Width, "--height", Height, "--data-dir", DataDir);

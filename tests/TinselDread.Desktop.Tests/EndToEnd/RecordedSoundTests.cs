@@ -110,10 +110,11 @@ public sealed class RecordedSoundTests : IDisposable
             Directory.Delete(dataDir, recursive: true);
         }
 
+        // The script waits for the on-screen use button to know play has begun: it shows by the setting.
         Directory.CreateDirectory(Path.Combine(dataDir, "config"));
         File.WriteAllText(
             Path.Combine(dataDir, "config", "settings.json"),
-            string.Create(CultureInfo.InvariantCulture, $"{{\"frameCap\": 15, \"masterVolume\": {volume}}}\n"));
+            string.Create(CultureInfo.InvariantCulture, $"{{\"frameCap\": 15, \"masterVolume\": {volume}, \"touchControls\": \"on\"}}\n"));
         string script = Path.Combine(RepositoryRoot(), "tests", "TinselDread.Desktop.Tests", "EndToEnd", scriptName);
         string raw = Path.Combine(_dir, name + ".raw");
 

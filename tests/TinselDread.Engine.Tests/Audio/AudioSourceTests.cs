@@ -370,6 +370,37 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Each_group_volume_scales_only_its_own_sources_and_playing_voices_follow()
+    {
+        _host.LoadFixture(() => { });
+        AudioSource music = new GameObject("Music").AddComponent<AudioSource>();
+        music.group = AudioGroup.Music;
+        AudioSource effect = new GameObject("Effect").AddComponent<AudioSource>();
+        music.clip = _second;
+        effect.clip = _second;
+        music.loop = effect.loop = true;
+        music.volume = effect.volume = 0.8f;
+        music.Play();
+        effect.Play();
+        _host.Step(Frame);
+
+        AudioSystem system = _host.GetSystem<AudioSystem>()!;
+        system.SetGroupVolume(AudioGroup.Music, 0.5f);
+        system.SetGroupVolume(AudioGroup.Effects, float.NaN);
+        _host.Step(Frame);
+
+        RecordedAudioVoice[] voices = _backend.Live.ToArray();
+        Assert.Equal(2, voices.Length);
+        Assert.Equal(0.4f, voices[0].Settings.Volume, 4);
+        Assert.Equal(0.8f, voices[1].Settings.Volume, 4);
+
+        system.SetGroupVolume(AudioGroup.Effects, 0f);
+        _host.Step(Frame);
+        Assert.Equal(0f, voices[1].Settings.Volume);
+        Assert.Equal(0.4f, voices[0].Settings.Volume, 4);
+    }
+
+    [Fact]
     public void PlayClipAtPoint_removes_its_object_when_the_sound_ends()
     {
         _host.LoadFixture(() => { });

@@ -113,4 +113,19 @@ public sealed class FlickerTests : IDisposable
         _flicker.gameObject.SetActive(true);
         Assert.Equal(2, CountOffPhases(5f));
     }
+
+    public static TheoryData<bool> EndStates => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(EndStates))]
+    public void Switched_off_mid_flicker_it_leaves_the_end_state_not_a_dark_cycle(bool offAtEnd)
+    {
+        Build(f => f.OffObject = offAtEnd);
+        _flicker.CallOnOff();
+        _scene.Host.RunFor(0.2f);
+        Assert.False(_light.activeSelf);
+        _flicker.gameObject.SetActive(false);
+        Assert.False(_flicker.IsFlickering);
+        Assert.Equal(!offAtEnd, _light.activeSelf);
+    }
 }

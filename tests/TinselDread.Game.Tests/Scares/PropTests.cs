@@ -189,6 +189,39 @@ public sealed class PropTests : IDisposable
     }
 
     [Fact]
+    public void Using_a_radio_prop_plays_it_and_finds_no_objective()
+    {
+        GRM_PlayableAudio radio = null!;
+        InteractionRay ray = null!;
+        _scene.Build(s =>
+        {
+            var eye = new GameObject("Eye");
+            eye.transform.SetParent(s.Player.transform, false);
+            eye.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+            s.Player.AddComponent<PlayerInteractionState>();
+            s.Player.AddComponent<Inventory>();
+            ray = s.Player.AddComponent<InteractionRay>();
+            ray.view = eye.transform;
+            var set = new GameObject("Radio") { layer = KitLayers.Interactable };
+            set.transform.position = new Vector3(0f, 1.6f, 1.5f);
+            set.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+            set.AddComponent<GRM_InteractObject>().ItemName = "the old radio";
+            radio = set.AddComponent<GRM_PlayableAudio>();
+            radio.SourceAudio = set.AddComponent<AudioSource>();
+            radio.SourceAudio.playOnAwake = false;
+            radio.Sounds.Add(AudioClip.Create("Static", 44100, 1, 44100));
+        });
+        _scene.Host.Step();
+        Assert.Equal("[E] Use the old radio", ray.Prompt);
+        _scene.Keys.TapKey(KeyCode.E);
+        _scene.Host.Step();
+        _scene.Host.Step();
+        Assert.True(radio.isPlaying);
+        Assert.False(Preferences.Instance.IsRadioFinded);
+        Assert.False(Preferences.Instance.IsTelePhoneFinded);
+    }
+
+    [Fact]
     public void A_vehicle_volume_hides_its_parts_and_knows_when_the_player_is_in()
     {
         GRM_VehicleManager car = null!;

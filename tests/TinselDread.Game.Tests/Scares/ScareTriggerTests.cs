@@ -161,7 +161,7 @@ public sealed class ScareTriggerTests : IDisposable
             holder.SetActive(false);
             character = new GameObject("Figure");
             character.transform.SetParent(holder.transform, false);
-            AnimatorWith(character);
+            AnimatorWith(character, "Appear");
             holder.SetActive(true);
             flicker.count = 99;
             character.SetActive(false);
@@ -191,6 +191,7 @@ public sealed class ScareTriggerTests : IDisposable
 
         armed.PlayAnimation();
         Assert.True(character.activeInHierarchy);
+        Assert.True(character.GetComponent<Animator>()!.IsTriggerSet("Appear"));
         Assert.Equal(1, _scene.LogCount("True"));
         Assert.True(flicker.IsFlickering);
         Assert.False(light.activeSelf);

@@ -1,3 +1,4 @@
+using TinselDread.Game.Platform.Settings;
 using TinselDread.Game.StandIns.Ads;
 using TinselDread.Game.Content;
 using TinselDread.Game.Frontend;
@@ -16,6 +17,8 @@ public sealed class PlayHudBannerTests : FrontendFixture
     public PlayHudBannerTests()
         : base(new LaunchOptions { Seed = 3, MemoryMb = 4096, Scenes = GameScenes.All })
     {
+        // As a touch screen shows it: the pause button is one of the on-screen controls.
+        PlayerSettings.Current.TouchControls = TouchControlsMode.On;
     }
 
     [Theory]
@@ -40,6 +43,7 @@ public sealed class PlayHudBannerTests : FrontendFixture
         AssertReachable(bannerBottom, "PausePanel", "Resume", "Restart", "MainMenu");
         Assert.True(UiSystem.Current.Click("Resume"));
         Assert.False(PlayHud().pausePanel!.activeSelf);
+        Host.Step();
 
         LevelManager manager = LevelManager.Instance!;
         manager.ShowDialoge();

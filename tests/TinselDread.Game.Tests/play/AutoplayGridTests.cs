@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using TinselDread.Game.Content;
 using TinselDread.Game.Play;
 using Xunit.Abstractions;
@@ -6,33 +7,63 @@ namespace TinselDread.Game.Tests.Play;
 
 /// <summary>
 /// The bot against the real house: every level on ten seeds at both frame steps, one try each. A loss names the
-/// level, seed and step and whether the clock or the intruder won.
+/// level, seed and step and whether the clock or the intruder won. The runs of a level play side by side, each on
+/// its own thread and host.
 /// </summary>
 public sealed class AutoplayGridTests(ITestOutputHelper output)
 {
-    public static TheoryData<int, int, int> Grid
+    private static readonly int[] Steps = [30, 60];
+    private const int Seeds = 10;
+
+    public static TheoryData<int> Levels
     {
         get
         {
-            var data = new TheoryData<int, int, int>();
+            var data = new TheoryData<int>();
             for (int level = 0; level <= 6; level++)
             {
-                for (int seed = 0; seed < 10; seed++)
-                {
-                    data.Add(level, seed, 30);
-                    data.Add(level, seed, 60);
-                }
+                data.Add(level);
             }
 
             return data;
         }
     }
 
-    // Off until the bot wins the whole grid: it still loses level 1 (deaths upstairs, one time-out) and level 3
-    // (time-outs) on a few seeds. Run it by hand with --filter AutoplayGridTests after removing the skip.
-    [Theory(Skip = "the bot still loses 8 of 140 runs (levels 1 and 3)")]
-    [MemberData(nameof(Grid))]
-    public void The_bot_wins(int level, int seed, int stepsPerSecond)
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_wins_every_seed_at_both_steps(int level)
+    {
+        var losses = new ConcurrentBag<string>();
+        var lines = new ConcurrentBag<string>();
+        var runs = new List<(int Seed, int Steps)>();
+        for (int seed = 0; seed < Seeds; seed++)
+        {
+            foreach (int steps in Steps)
+            {
+                runs.Add((seed, steps));
+            }
+        }
+
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, r =>
+        {
+            string? loss = Play(level, r.Seed, r.Steps, out string line);
+            lines.Add(line);
+            if (loss is not null)
+            {
+                losses.Add(loss);
+            }
+        });
+
+        foreach (string line in lines.OrderBy(l => l, StringComparer.Ordinal))
+        {
+            output.WriteLine(line);
+        }
+
+        Assert.True(losses.IsEmpty, string.Join("\n\n", losses.OrderBy(l => l, StringComparer.Ordinal)));
+    }
+
+    // One try of the bot; null when it won and the win was stored, else what went wrong.
+    private static string? Play(int level, int seed, int stepsPerSecond, out string line)
     {
         float dt = 1f / stepsPerSecond;
         using var run = new HouseRun(level, autoplay: true, seed);
@@ -42,14 +73,19 @@ public sealed class AutoplayGridTests(ITestOutputHelper output)
         run.Host.RunUntil(() => manager.IsOver, limit + 10f, dt);
 
         string where = $"level {level}, seed {seed}, step 1/{stepsPerSecond} s";
-        Assert.True(manager.IsOver, where + ": the hunt neither completed nor failed");
-        output.WriteLine($"grid {level} {seed} {stepsPerSecond} {(manager.LevelFailed!.activeSelf ? "lost" : "won")} {limit - manager.Totalime:F1}");
-        if (manager.LevelFailed.activeSelf)
+        bool lost = manager.LevelFailed!.activeSelf;
+        line = $"grid {level} {seed} {stepsPerSecond} {(lost ? "lost" : manager.IsOver ? "won" : "unfinished")} {limit - manager.Totalime:F1}";
+        if (!manager.IsOver)
         {
-            string how = run.Parts.Player.Health.IsDead ? "death" : "time-out";
-            Assert.Fail($"{where}: lost by {how} with {manager.Totalime:F0} s left\n{run.Log}");
+            return where + ": the hunt neither completed nor failed";
         }
 
-        Assert.True(ProgressContent.GameData.LevelStatus[level], where + ": completed but not stored");
+        if (lost)
+        {
+            string how = run.Parts.Player.Health.IsDead ? $"death with {manager.Totalime:F0} s left" : "time-out";
+            return $"{where}: lost by {how}\n{run.Log}";
+        }
+
+        return ProgressContent.GameData.LevelStatus[level] ? null : where + ": completed but not stored";
     }
 }

@@ -11,7 +11,7 @@ public sealed class HouseHuntTests
 {
     private const float Dt = 1f / 60f;
 
-    // The intruder roams at random, so a run can end in a death; the bot gets three seeded tries per level.
+    // One try: the bot wins every level on every seed (the grid in AutoplayGridTests); this one checks what a win leaves.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -22,32 +22,20 @@ public sealed class HouseHuntTests
     [InlineData(6)]
     public void Autoplay_completes_the_level_in_time_and_stores_it(int level)
     {
-        var outcomes = new List<string>();
-        for (int seed = 0; seed < 3; seed++)
-        {
-            using var run = new HouseRun(level, autoplay: true, seed);
-            LevelManager manager = run.Parts.Manager;
-            float limit = HouseLayout.TimeLimits[level];
+        using var run = new HouseRun(level, autoplay: true, seed: 0);
+        LevelManager manager = run.Parts.Manager;
+        float limit = HouseLayout.TimeLimits[level];
 
-            bool ended = run.Host.RunUntil(() => manager.LevelCompleted!.activeSelf || manager.LevelFailed!.activeSelf, limit + 10f, Dt);
+        bool ended = run.Host.RunUntil(() => manager.LevelCompleted!.activeSelf || manager.LevelFailed!.activeSelf, limit + 10f, Dt);
 
-            Assert.True(ended, "the hunt neither completed nor failed");
-            if (!manager.LevelCompleted!.activeSelf)
-            {
-                outcomes.Add($"seed {seed}: failed, health {run.Parts.Player.Health.health:F0}, {manager.Totalime:F0} s left");
-                continue;
-            }
-
-            Assert.False(manager.LevelFailed!.activeSelf);
-            Assert.True(manager.Totalime > 0f, "completed after the time ran out");
-            Assert.True(ProgressContent.GameData.LevelStatus[level]);
-            string stored = File.ReadAllText(run.Data.File("Progress_0.pso"));
-            Assert.Contains("\"LevelStatus\"", stored);
-            Assert.Contains("\"Level" + level + "\":\"Complete\"", run.Events);
-            return;
-        }
-
-        Assert.Fail("no run completed: " + string.Join("; ", outcomes));
+        Assert.True(ended, "the hunt neither completed nor failed");
+        Assert.False(manager.LevelFailed!.activeSelf, $"failed, health {run.Parts.Player.Health.health:F0}, {manager.Totalime:F0} s left");
+        Assert.True(manager.LevelCompleted!.activeSelf);
+        Assert.True(manager.Totalime > 0f, "completed after the time ran out");
+        Assert.True(ProgressContent.GameData.LevelStatus[level]);
+        string stored = File.ReadAllText(run.Data.File("Progress_0.pso"));
+        Assert.Contains("\"LevelStatus\"", stored);
+        Assert.Contains("\"Level" + level + "\":\"Complete\"", run.Events);
     }
 
     [Fact]

@@ -23,10 +23,43 @@ public sealed class HouseKitTests
         Assert.True(health.IsDead);
         Assert.Equal(0f, health.health);
         Assert.True(Preferences.Instance.IsPlayerDie);
+
+        // The caught moment comes first, then the panel.
+        Assert.False(run.Parts.Manager.LevelFailed!.activeSelf);
+        run.Host.RunFor(CaughtMoment.Seconds + 0.1f);
         Assert.True(run.Parts.Manager.LevelFailed!.activeSelf);
         Assert.False(run.Parts.Player.Controller.enabled);
         Assert.Equal(1, AdRequests(run) - adsBefore);
         Assert.Single(run.Events.Split('\n'), line => line.Contains("\"Level1\":\"Failed\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Being_caught_turns_the_view_to_the_intruder_shrieks_and_only_then_shows_the_failure_panel()
+    {
+        using var run = new HouseRun(level: 1, autoplay: false, seed: 0);
+        run.Host.Step();
+        Transform eye = run.Parts.Player.View.transform;
+        Transform intruder = run.Parts.FirstFloorIntruder.transform;
+        Vector3 toIntruder = Vector3.Normalize(intruder.position + new Vector3(0f, 1.5f, 0f) - eye.position);
+        Assert.True(Vector3.Dot(eye.forward, toIntruder) < 0.9f, "the view starts facing the intruder: the test shows nothing");
+
+        run.Parts.Player.Health.ApplyDamage(1000f);
+        run.Host.Step();
+        AudioManager audio = AudioManager.Instance!;
+        Assert.Same(audio.IntruderShriek, audio.LastEffect);
+
+        run.Host.RunFor(CaughtMoment.TurnSeconds + 0.1f);
+        Assert.True(Vector3.Dot(eye.forward, toIntruder) > 0.99f, $"the view did not turn to the intruder (dot {Vector3.Dot(eye.forward, toIntruder):F3})");
+        Assert.False(run.Parts.Manager.LevelFailed!.activeSelf);
+        Assert.False(run.Parts.Hud.pausePanel!.activeSelf);
+
+        // Esc in the moment is no pause: the play is already on its way to the panel.
+        run.Parts.Hud.OpenPause();
+        Assert.False(run.Parts.Hud.pausePanel.activeSelf);
+
+        run.Host.RunFor(CaughtMoment.Seconds - CaughtMoment.TurnSeconds);
+        Assert.True(run.Parts.Manager.LevelFailed.activeSelf);
+        Assert.Same(audio.LevelFailed, audio.LastEffect);
     }
 
     [Fact]

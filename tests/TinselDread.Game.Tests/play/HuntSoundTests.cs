@@ -136,6 +136,11 @@ public sealed class HuntSoundTests
         run.Host.Step();
         run.Parts.Player.Health.ApplyDamage(1000f);
         AudioManager audio = AudioManager.Instance!;
+        Assert.NotNull(audio.IntruderShriek);
+        Assert.Same(audio.IntruderShriek, audio.LastEffect);
+
+        // The failure's own sting comes with its panel, once the caught moment has passed.
+        run.Host.RunFor(CaughtMoment.Seconds + 0.1f);
         Assert.NotNull(audio.LevelFailed);
         Assert.Same(audio.LevelFailed, audio.LastEffect);
     }

@@ -65,6 +65,67 @@ public sealed class TimedLevelWeaponsTests
     }
 
     [Fact]
+    public void The_found_pistol_fires_from_the_view_centre_marks_the_wall_and_knocks_the_intruder_down()
+    {
+        using var run = new TimedRun("LevelBased", level: 2, autoplay: false);
+        WeaponRig rig = run.Parts.Weapons!;
+        PlayerRig player = run.Parts.Player;
+        player.Health.maxHealth = player.Health.health = float.MaxValue;
+        Pickup(run, "Pistol").Take();
+        Pickup(run, "Ammo").Take();
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+        input.TapButton(GameInputs.FiregunSwitch);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        GRM_FireWeapon pistol = rig.Gun("Pistol");
+        Assert.True(pistol.selected);
+        Assert.Equal(12, pistol.BulletsLeft);
+
+        // The intruder steps out in front of the player, a few metres off, and takes three rounds.
+        IntruderAI intruder = run.Parts.Intruder;
+        Transform view = player.View.transform;
+        Vector3 ahead = Vector3.Normalize(new Vector3(view.forward.X, 0f, view.forward.Z));
+        intruder.GetComponent<CharacterController>()!.enabled = false;
+        intruder.transform.position = new Vector3(view.position.X, player.Root.transform.position.Y, view.position.Z) + ahead * 2.5f;
+        intruder.GetComponent<CharacterController>()!.enabled = true;
+        int shots = 0;
+        while (!intruder.IsDown && shots < 8)
+        {
+            input.TapButton(GameInputs.WeaponShoot);
+            run.Host.RunFor(0.3f, TimedRun.Step);
+            shots++;
+        }
+
+        Assert.True(intruder.IsDown, "still standing after " + shots + " shots, wounds " + intruder.Wounds);
+        Assert.True(rig.Manager.HitMarkerAlpha > 0f);
+        Assert.Equal(12 - shots, pistol.BulletsLeft);
+        Assert.True(pistol.Impacts.CountOf(ImpactKind.Blood) > 0);
+    }
+
+    [Fact]
+    public void The_sniper_scope_narrows_the_view_and_letting_go_of_aim_gives_the_player_their_own_field_of_view_back()
+    {
+        using var run = new TimedRun("LevelBased", level: 6, autoplay: false);
+        Camera view = run.Parts.Player.View;
+        float own = view.fieldOfView;
+        Pickup(run, "Sniper").Take();
+        var input = new ScriptedInputSource();
+        Input.AddSource(input);
+        input.TapButton(GameInputs.FiregunSwitch);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        input.HoldButton(GameInputs.WeaponAim);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        Assert.Equal(run.Parts.Weapons!.Gun("Sniper").FOV, view.fieldOfView);
+        // Through the scope the look turns slower, in step with the narrower view.
+        Assert.True(run.Parts.Player.Controller.LookScale < 0.35f);
+
+        input.HoldButton(GameInputs.WeaponAim, false);
+        run.Host.RunFor(1.5f, TimedRun.Step);
+        Assert.Equal(own, view.fieldOfView);
+        Assert.Equal(1f, run.Parts.Player.Controller.LookScale);
+    }
+
+    [Fact]
     public void Every_timed_level_that_lays_out_a_weapon_has_one_the_rig_can_equip()
     {
         foreach (TinselDread.Game.Content.Houses.HousePickup p in HouseLayout.Plan.File.Pickups!)

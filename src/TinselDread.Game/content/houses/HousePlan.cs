@@ -633,6 +633,11 @@ public sealed class HousePlan
             }
 
             Positive(entry, "timeLimit", level.TimeLimit);
+            if (level.Closed is not null || level.Search is not null)
+            {
+                throw Fault(entry, "only a timed level closes doors or names spots to search");
+            }
+
             // Level 0 of the hunt only asks for the tree; every other level starts by handing out its first item.
             if (level.Number == 0 && level.Items.Length > 0)
             {
@@ -705,6 +710,55 @@ public sealed class HousePlan
             {
                 throw Fault(entry + " objective", "unknown item spot '" + item.Spot + "'");
             }
+        }
+
+        foreach (HouseClosedDoor door in level.Closed ?? [])
+        {
+            ClosedDoor(entry, door);
+        }
+
+        if (level.Search is { } search)
+        {
+            if (level.Items.Length == 0)
+            {
+                throw Fault(entry + " search", "a level without an objective has nothing to search for");
+            }
+
+            var searched = new HashSet<string>();
+            foreach (string spot in search)
+            {
+                if (!_spots.ContainsKey(spot))
+                {
+                    throw Fault(entry + " search", "unknown item spot '" + spot + "'");
+                }
+
+                if (!searched.Add(spot))
+                {
+                    throw Fault(entry + " search", "spot '" + spot + "' named twice");
+                }
+            }
+
+            if (!searched.Contains(level.Items[0].Spot))
+            {
+                throw Fault(entry + " search", "the objective's spot '" + level.Items[0].Spot + "' is not among the spots to search");
+            }
+        }
+    }
+
+    // A boarded-up doorway must be an open door of a wall; a window or the shut front door is no way through anyway.
+    private void ClosedDoor(string entry, HouseClosedDoor door)
+    {
+        string at = entry + " closed door " + door.Wall + " at " + door.At.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HouseWall? wall = Array.Find(File.Walls, w => w.Name == door.Wall);
+        if (wall is null)
+        {
+            throw Fault(at, "unknown wall '" + door.Wall + "'");
+        }
+
+        HouseOpening? opening = Array.Find(wall.Openings, o => o.Kind == "door" && Math.Abs(o.At - door.At) < 0.01);
+        if (opening is null || opening.Shut)
+        {
+            throw Fault(at, "wall '" + door.Wall + "' has no open door there");
         }
     }
 

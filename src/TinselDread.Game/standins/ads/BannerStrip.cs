@@ -53,7 +53,7 @@ public sealed class BannerStrip : Behaviour
             Sprite = HouseAdArt.PictureSprite(advertisedLevel),
             RaycastTarget = false,
         });
-        button.Add(new UiText
+        Text label = button.Add(new UiText
         {
             Name = "Banner label",
             Anchor = Anchor.Fill,
@@ -64,6 +64,12 @@ public sealed class BannerStrip : Behaviour
             Color = HouseAdArt.Ink,
             Outline = true,
         });
+
+        // One line at every window size: the text shrinks to fit its strip rather than wrapping onto a second.
+        label.wrap = false;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 8;
+        label.resizeTextMaxSize = label.fontSize;
         Image badge = button.Add(new UiImage { Name = "Banner badge", Anchor = Anchor.CentreRight, Position = new Vector2(-8f, 0f), Size = new Vector2(40f, 22f), Color = HouseAdArt.Gold, RaycastTarget = false });
         badge.Add(new UiText { Name = "Banner badge label", Size = new Vector2(40f, 22f), Text = "Ad", FontSize = 16, Color = Color.black });
 

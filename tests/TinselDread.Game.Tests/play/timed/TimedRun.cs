@@ -10,7 +10,8 @@ namespace TinselDread.Game.Tests.Play.Timed;
 /// </summary>
 internal sealed class TimedRun : IDisposable
 {
-    public TimedRun(string scene, int? level, bool autoplay, int seed = 1, int memoryMb = 4096, float step = Step, bool firstLaunch = false, TemporaryDataPath? data = null)
+    public TimedRun(string scene, int? level, bool autoplay, int seed = 1, int memoryMb = 4096, float step = Step, bool firstLaunch = false, TemporaryDataPath? data = null,
+        Action? beforeLoad = null)
     {
         Data = data ?? new TemporaryDataPath();
         StepSeconds = step;
@@ -32,6 +33,7 @@ internal sealed class TimedRun : IDisposable
             PlayerPrefs.SetInt(PreviewEnablerDIsabler.Key, 1);
         }
 
+        beforeLoad?.Invoke();
         Host.LoadScene(scene);
         Host.Step(step);
     }

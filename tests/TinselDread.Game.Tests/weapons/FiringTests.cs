@@ -6,10 +6,20 @@ namespace TinselDread.Game.Tests.Weapons;
 /// <summary>The fire modes through the fire button: intervals, bursts, pellets, misses and the dry click.</summary>
 public sealed class FiringTests
 {
-    [Fact]
-    public void A_gun_put_away_and_drawn_again_fires()
+    [Theory]
+    [InlineData(fireMode.semi)]
+    [InlineData(fireMode.burst)]
+    [InlineData(fireMode.shotgun)]
+    public void A_gun_put_away_and_drawn_again_fires(fireMode mode)
     {
-        using GunRig rig = new GunRig().Drawn();
+        using GunRig rig = new GunRig(g =>
+        {
+            g.firstMode = mode;
+            g.burstTime = 1f; // the burst is still under way when the gun goes
+        }).Drawn();
+        // Fired into the put-away, so a burst is cut short too.
+        rig.Keys.TapButton(GameInputs.WeaponShoot);
+        rig.Step();
         rig.Gun.PutdownGun();
         // The manager deactivates the gun as its put-down wait runs out, cutting the routine short.
         rig.RunFor(rig.Gun.putdownTime - 0.1f);
@@ -17,10 +27,11 @@ public sealed class FiringTests
         rig.RunFor(0.5f);
         rig.Gun.gameObject.SetActive(true);
         rig.Drawn();
+        int before = rig.Gun.BulletsLeft;
 
         rig.Shoot();
 
-        Assert.Equal(49, rig.Gun.BulletsLeft);
+        Assert.Equal(before - 1, rig.Gun.BulletsLeft);
     }
 
     [Fact]

@@ -191,6 +191,25 @@ public sealed class FrameTests
     }
 
     [Fact]
+    public void The_gun_sets_the_field_of_view_of_its_own_camera_only()
+    {
+        using (GunRig rig = new GunRig().Drawn())
+        {
+            Assert.Equal(45f, rig.WeaponView.fieldOfView);
+            Assert.Equal(72f, rig.View.fieldOfView);
+        }
+
+        // One camera for the world and the gun: the player's view stays as it was.
+        using (GunRig rig = new GunRig(g => g.wepCamera = g.mainCamera).Drawn())
+        {
+            Assert.Equal(72f, rig.View.fieldOfView);
+            rig.Gun.PutdownGun();
+            rig.RunFor(rig.Gun.putdownTime + 0.1f);
+            Assert.Equal(72f, rig.View.fieldOfView);
+        }
+    }
+
+    [Fact]
     public void A_blocking_state_while_aimed_holds_the_aim_while_the_spread_goes_on()
     {
         using GunRig rig = new GunRig().Drawn();
@@ -297,6 +316,37 @@ public sealed class FrameTests
             Assert.Equal(expected == "laser", laserDot[0].activeSelf);
             Assert.Equal(expected == "light", lamp[0].activeSelf);
         }
+    }
+
+    [Fact]
+    public void No_attachment_switch_starts_while_the_switch_clip_plays_or_during_a_reload()
+    {
+        using GunRig rig = new GunRig(g =>
+        {
+            g.hasLaser = true;
+            g.weaponAnim = g.gameObject.AddComponent<Animation>();
+            g.weaponAnim.playAutomatically = false;
+            g.weaponAnim.AddClip(AnimationClip.Build("SwitchAnim", 1.5f), "SwitchAnim");
+            g.reloadTime = 1f;
+        }).Drawn();
+
+        rig.Tap(GameInputs.WeaponAttachment);
+        rig.RunFor(0.5f);
+        Assert.True(rig.Gun.UsingLaser);
+        rig.Tap(GameInputs.WeaponAttachment); // the clip is still playing
+        rig.RunFor(0.5f);
+        Assert.True(rig.Gun.UsingLaser);
+
+        rig.RunFor(1f);
+        rig.Gun.FireOneBullet();
+        rig.Tap(GameInputs.WeaponReload);
+        rig.Tap(GameInputs.WeaponAttachment);
+        rig.RunFor(0.5f);
+        Assert.True(rig.Gun.UsingLaser);
+        rig.RunFor(0.6f);
+        rig.Tap(GameInputs.WeaponAttachment);
+        rig.RunFor(0.5f);
+        Assert.False(rig.Gun.UsingLaser);
     }
 
     [Fact]
