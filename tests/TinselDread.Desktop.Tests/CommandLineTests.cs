@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--script", "/no/such/script.json")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "out.png")]
+    [InlineData("--headless", "--record", "play.json")]
+    [InlineData("--monkey", "--record", "play.json")]
     public void Bad_values_stop_with_exit_code_2_and_say_why(params string[] args)
     {
         var output = new StringWriter();

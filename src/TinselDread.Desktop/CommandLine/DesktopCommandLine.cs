@@ -25,6 +25,7 @@ internal static class DesktopCommandLine
         var platform = new Option<string?>("--platform") { Description = "Report the platform to the game: 'android' shows the native-ad panel and the Android store links; 'desktop' (default) does not.", HelpName = "desktop|android" };
         var ads = new Option<string?>("--ads") { Description = "'off' keeps every ad call and log line but draws no ad and fills every load at once.", HelpName = "on|off" };
         var script = new Option<string?>("--script") { Description = "Play a JSON list of timed input actions, like a player would.", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Write the player's input, frame by frame, to FILE as a script --script replays (the same --fixed-dt, --seed and window size replay to the same outcome).", HelpName = "FILE" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280).", HelpName = "PX", CustomParser = r => ParseInt(r, "--width", 160, 16384) };
         var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720).", HelpName = "PX", CustomParser = r => ParseInt(r, "--height", 120, 16384) };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
@@ -68,7 +69,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("TinselDread: a first-person Christmas horror game.")
         {
-            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, platform, ads, script, width, height, fullscreen, monkey, level, autoplay,
+            dataDir, scene, frames, screenshot, fixedDt, seed, headless, memoryMb, os, platform, ads, script, record, width, height, fullscreen, monkey, level, autoplay,
         };
 
         root.Validators.Add(r =>
@@ -76,6 +77,18 @@ internal static class DesktopCommandLine
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+
+            // A recording is of a player's real devices: a headless run, a soak or a script has none.
+            if (r.GetValue(record) is not null)
+            {
+                foreach ((string name, bool given) in new[] { ("--headless", r.GetValue(headless)), ("--monkey", r.GetResult(monkey) is not null), ("--script", r.GetValue(script) is not null) })
+                {
+                    if (given)
+                    {
+                        r.AddError($"--record writes down a player's keyboard, mouse and pad; it cannot be used with {name}.");
+                    }
+                }
             }
 
             if (r.GetResult(monkey) is not null)
@@ -135,6 +148,7 @@ internal static class DesktopCommandLine
             Android = result.GetValue(platform) == "android",
             AdsOff = result.GetValue(ads) == "off",
             ScriptPath = result.GetValue(script),
+            RecordPath = result.GetValue(record),
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             Fullscreen = result.GetValue(fullscreen),

@@ -29,6 +29,9 @@ internal sealed record DesktopOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>"--record FILE": the player's input is written there as a replayable script when the game ends.</summary>
+    public string? RecordPath { get; init; }
+
     public int? Width { get; init; }
 
     public int? Height { get; init; }

@@ -28,6 +28,8 @@ internal sealed class DesktopGame
     private bool _screenshotTaken;
     private string? _screenshotFailure;
     private Action? _renderAction;
+    private (int Width, int Height) _appliedSize;
+    private WindowMode _appliedMode;
 
     /// <param name="startScene">Loaded once the loop is ready (a window open): the launch registered it and left it to us.</param>
     public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, string startScene)
@@ -121,6 +123,8 @@ internal sealed class DesktopGame
 
         var device = new RaylibInputDevice();
         var input = new DesktopInputSource(device, _settings);
+        InputRecorder? recorder = _options.RecordPath is null ? null : new InputRecorder();
+        input.Recorder = recorder;
         Input.AddSource(input);
         if (player is not null)
         {
@@ -136,6 +140,8 @@ internal sealed class DesktopGame
         input.AutoCapture = true;
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
+        _appliedSize = (_settings.WindowWidth, _settings.WindowHeight);
+        _appliedMode = _settings.WindowMode;
         bool settingsChanged = false;
         Action onSettingsChanged = () => settingsChanged = true;
         if (Store is not null)
@@ -211,6 +217,11 @@ internal sealed class DesktopGame
 
         Input.RemoveSource(input);
         SceneManager.sceneLoaded -= releaseOnLoad;
+        if (recorder is not null)
+        {
+            SaveRecording(recorder, window);
+        }
+
         if (Store is not null)
         {
             Store.Changed -= onSettingsChanged;
@@ -246,7 +257,46 @@ internal sealed class DesktopGame
         }
     }
 
-    private int FrameCapFor(DesktopSettings s) => _options.FixedDelta is null ? s.FrameCap : 0;
+    private void SaveRecording(InputRecorder recorder, GameWindow window)
+    {
+        string path = _options.RecordPath!;
+        var replay = new System.Text.StringBuilder("--script " + path);
+        if (_options.FixedDelta is float dt)
+        {
+            replay.Append(" --fixed-dt ").Append(dt.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        replay.Append(" --seed ").Append(_options.Seed).Append(" --width ").Append(window.Width).Append(" --height ").Append(window.Height);
+        if (_options.Scene is not null)
+        {
+            replay.Append(" --scene ").Append(_options.Scene);
+        }
+
+        if (_options.Level is int level)
+        {
+            replay.Append(" --level ").Append(level);
+        }
+
+        string header = $"TinselDread input recording, {recorder.Frames} frames.\nReplay it on a fresh data folder with: {replay}"
+            + (_options.FixedDelta is null ? "\nRecorded without --fixed-dt: the replay follows the same input but not frame for frame." : "");
+        try
+        {
+            FileStorage.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(recorder.ToScript(header)));
+            Debug.Log($"Recorded {recorder.Frames} frames of input to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not write the input recording {path}: {ex.Message}");
+        }
+    }
+
+    // A fixed step runs as fast as it can, unless a player is being recorded: then it keeps to real time.
+    private int FrameCapFor(DesktopSettings s) => _options.FixedDelta switch
+    {
+        null => s.FrameCap,
+        float dt when _options.RecordPath is not null => (int)MathF.Round(1f / dt),
+        _ => 0,
+    };
 
     /// <summary>Makes the window, the sound device, the renderer and the key mapping match the settings as they are now.</summary>
     private void ApplySettings(GameWindow window, FrameRenderer renderer, RaylibAudioBackend? audio, DesktopInputSource input)
@@ -258,8 +308,20 @@ internal sealed class DesktopGame
 
         Raylib.SetTargetFPS(FrameCapFor(_settings));
         GameWindow.SetVsync(_settings.Vsync);
-        window.SetWindowedSize(_settings.WindowWidth, _settings.WindowHeight);
-        window.SetMode(_settings.WindowMode);
+
+        // Only what the player changed: a size or mode from the command line stays until the screen asks otherwise.
+        if ((_settings.WindowWidth, _settings.WindowHeight) != _appliedSize)
+        {
+            _appliedSize = (_settings.WindowWidth, _settings.WindowHeight);
+            window.SetWindowedSize(_settings.WindowWidth, _settings.WindowHeight);
+        }
+
+        if (_settings.WindowMode != _appliedMode)
+        {
+            _appliedMode = _settings.WindowMode;
+            window.SetMode(_settings.WindowMode);
+        }
+
         renderer.ApplySettings(_settings);
         input.ReloadBindings();
     }

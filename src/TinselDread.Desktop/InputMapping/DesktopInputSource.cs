@@ -111,7 +111,18 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Focus went away: the cursor must be free when the player comes back.</summary>
     public void OnFocusLost() => SetCursorCaptured(false);
 
-    public void Poll(InputFrame frame)
+    /// <summary>Writes down what this mapping reports, frame by frame (--record).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    public void Poll(InputFrame input)
+    {
+        Recorder?.BeginFrame();
+        var frame = new FrameOut(input, Recorder);
+        PollInto(frame);
+        Recorder?.EndFrame();
+    }
+
+    private void PollInto(FrameOut frame)
     {
         _state.Clear();
         _device.Read(_state);
@@ -182,7 +193,7 @@ internal sealed class DesktopInputSource : IInputSource
     }
 
     // The keyboard and mouse, or the pad, whichever moved this frame (the pad wins a tie: it is the rarer one).
-    private void ReportDevice(InputFrame frame)
+    private void ReportDevice(FrameOut frame)
     {
         if (_state.HasGamepad && (_state.GamepadButtons != 0 || DeadZone(_state.LeftStick) != Vector2.Zero || DeadZone(_state.RightStick) != Vector2.Zero))
         {
@@ -210,7 +221,7 @@ internal sealed class DesktopInputSource : IInputSource
         return false;
     }
 
-    private void ReportKeys(InputFrame frame)
+    private void ReportKeys(FrameOut frame)
     {
         bool[] keys = _state.Keys;
         for (int k = 1; k < keys.Length; k++)
@@ -229,7 +240,7 @@ internal sealed class DesktopInputSource : IInputSource
         }
     }
 
-    private void ReportBindings(InputFrame frame)
+    private void ReportBindings(FrameOut frame)
     {
         for (int i = 0; i < _buttonNames.Length; i++)
         {
@@ -275,7 +286,7 @@ internal sealed class DesktopInputSource : IInputSource
 
     private static bool IsMouse(KeyCode k) => k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 or KeyCode.WheelUp or KeyCode.WheelDown;
 
-    private void ReportLook(InputFrame frame)
+    private void ReportLook(FrameOut frame)
     {
         if (!CursorCaptured)
         {
@@ -301,7 +312,7 @@ internal sealed class DesktopInputSource : IInputSource
         frame.AddMouseDelta(new Vector2(delta.X, -delta.Y));
     }
 
-    private void ReportGamepad(InputFrame frame)
+    private void ReportGamepad(FrameOut frame)
     {
         if (!_state.HasGamepad)
         {
@@ -367,7 +378,7 @@ internal sealed class DesktopInputSource : IInputSource
         }
     }
 
-    private static void Press(InputFrame frame, GamepadControl pad, GamepadControl control, string button)
+    private static void Press(FrameOut frame, GamepadControl pad, GamepadControl control, string button)
     {
         if (Has(pad, control))
         {
@@ -375,7 +386,7 @@ internal sealed class DesktopInputSource : IInputSource
         }
     }
 
-    private static void PressKey(InputFrame frame, GamepadControl pad, GamepadControl control, KeyCode key)
+    private static void PressKey(FrameOut frame, GamepadControl pad, GamepadControl control, KeyCode key)
     {
         if (Has(pad, control))
         {

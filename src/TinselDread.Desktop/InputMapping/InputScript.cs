@@ -161,7 +161,99 @@ internal static class InputScript
             return new InputScriptAction { Kind = InputScriptActionKind.Quit };
         }
 
-        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look, waitFor, screenshot, dismiss, place, bring or quit)");
+        if (step.TryGetProperty("frame", out JsonElement recorded))
+        {
+            int frames = 1;
+            if (step.TryGetProperty("frames", out JsonElement n) && (n.ValueKind != JsonValueKind.Number || !n.TryGetInt32(out frames) || frames < 1))
+            {
+                throw new FormatException("\"frames\" must be a whole number of frames, 1 or more");
+            }
+
+            return new InputScriptAction { Kind = InputScriptActionKind.Frame, Recorded = RecordedFrameOf(recorded), Frames = frames };
+        }
+
+        throw new FormatException("unknown step (use wait, axis, button, key, click, clickAt, look, waitFor, screenshot, dismiss, place, bring, frame or quit)");
+    }
+
+    private static RecordedFrame RecordedFrameOf(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("\"frame\" must be an object");
+        }
+
+        var axes = new List<(string, float)>();
+        if (e.TryGetProperty("axes", out JsonElement a))
+        {
+            if (a.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("\"axes\" must map axis names to numbers");
+            }
+
+            foreach (JsonProperty p in a.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !float.IsFinite(p.Value.GetSingle()))
+                {
+                    throw new FormatException($"axis \"{p.Name}\" must be a number");
+                }
+
+                axes.Add((p.Name, Math.Clamp(p.Value.GetSingle(), -1000f, 1000f)));
+            }
+        }
+
+        InputDeviceKind? device = null;
+        if (e.TryGetProperty("device", out JsonElement d))
+        {
+            device = Enum.TryParse(Text(d, "device"), ignoreCase: false, out InputDeviceKind kind) && Enum.IsDefined(kind)
+                ? kind
+                : throw new FormatException($"unknown device {d.GetRawText()}");
+        }
+
+        return new RecordedFrame
+        {
+            Keys = KeyList(e, "keys"),
+            TapKeys = KeyList(e, "tapKeys"),
+            Buttons = NameList(e, "buttons"),
+            TapButtons = NameList(e, "tapButtons"),
+            Axes = axes,
+            Pointer = e.TryGetProperty("pointer", out JsonElement p0) ? Pair(p0, "pointer") : Vector2.Zero,
+            PointerDown = e.TryGetProperty("down", out JsonElement down) && down.ValueKind == JsonValueKind.True,
+            PointerTap = e.TryGetProperty("tap", out JsonElement tap) && tap.ValueKind == JsonValueKind.True,
+            MouseDelta = e.TryGetProperty("delta", out JsonElement delta) ? Pair(delta, "delta") : Vector2.Zero,
+            Device = device,
+        };
+    }
+
+    private static List<string> NameList(JsonElement e, string what)
+    {
+        var names = new List<string>();
+        if (!e.TryGetProperty(what, out JsonElement list))
+        {
+            return names;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"\"{what}\" must be a list of names");
+        }
+
+        foreach (JsonElement item in list.EnumerateArray())
+        {
+            names.Add(Text(item, what));
+        }
+
+        return names;
+    }
+
+    private static List<KeyCode> KeyList(JsonElement e, string what)
+    {
+        var keys = new List<KeyCode>();
+        foreach (string name in NameList(e, what))
+        {
+            keys.Add(KeyNames.TryParse(name, out KeyCode code) ? code : throw new FormatException($"unknown key \"{name}\""));
+        }
+
+        return keys;
     }
 
     private static string Text(JsonElement e, string what) =>

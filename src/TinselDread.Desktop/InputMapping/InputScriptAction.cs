@@ -17,6 +17,11 @@ internal sealed record InputScriptAction
 
     public Vector2 Point { get; init; }
 
+    /// <summary>What a recorded frame step reports, and for how many frames.</summary>
+    public RecordedFrame? Recorded { get; init; }
+
+    public int Frames { get; init; }
+
     /// <summary>A wait-for that may run out without failing the script.</summary>
     public bool Optional { get; init; }
 

@@ -15,4 +15,7 @@ internal enum InputScriptActionKind
     Dismiss,
     Place,
     Bring,
+
+    /// <summary>A recorded frame of input, reported as it was for a number of frames.</summary>
+    Frame,
 }

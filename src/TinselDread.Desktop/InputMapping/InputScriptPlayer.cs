@@ -19,13 +19,15 @@ internal sealed class InputScriptPlayer : IInputSource
     private string? _screenshot;
     private readonly List<string> _dismiss = new();
     private bool _clickedLastFrame;
+    private RecordedFrame? _recorded;
+    private int _framesLeft;
 
     public InputScriptPlayer(IReadOnlyList<InputScriptAction> actions) => _actions = actions;
 
     /// <summary>Finds the screen centre of a named UI button; null when there is none.</summary>
     public Func<string, Vector2?>? FindButton { get; set; }
 
-    public bool Finished => _next >= _actions.Count && _holds.Count == 0 && _waitingFor is null;
+    public bool Finished => _next >= _actions.Count && _holds.Count == 0 && _waitingFor is null && _framesLeft == 0;
 
     /// <summary>The path a screenshot step asked for, once: the host saves the frame it draws next.</summary>
     public string? TakeScreenshotRequest()
@@ -38,15 +40,39 @@ internal sealed class InputScriptPlayer : IInputSource
     public void Poll(InputFrame frame)
     {
         _clock += Time.unscaledDeltaTime;
+
+        // A recorded play is reported frame for frame, with nothing of the script's own on top.
+        if (PlayRecorded(frame))
+        {
+            return;
+        }
+
         ReleaseExpiredHolds();
         bool dismissed = Dismiss();
         // A wait for a button is checked even when it was the script's last step: it can still run out.
-        while (!dismissed && !StillWaiting() && _next < _actions.Count && _clock >= _waitUntil)
+        while (!dismissed && !StillWaiting() && _next < _actions.Count && _clock >= _waitUntil && _framesLeft == 0)
         {
             Start(_actions[_next++]);
         }
 
+        if (PlayRecorded(frame))
+        {
+            return;
+        }
+
         _input.Poll(frame);
+    }
+
+    private bool PlayRecorded(InputFrame frame)
+    {
+        if (_framesLeft == 0 || _recorded is null)
+        {
+            return false;
+        }
+
+        _recorded.ReportTo(frame);
+        _framesLeft--;
+        return true;
     }
 
     /// <summary>A button that a click at its centre would really reach: shown, on top and interactable.</summary>
@@ -169,6 +195,10 @@ internal sealed class InputScriptPlayer : IInputSource
                 _input.SetAxis(GameInputs.MouseY, a.Point.Y * DesktopInputSource.MouseLookScale);
                 _input.AddMouseDelta(a.Point);
                 _holds.Add((a, _clock));
+                break;
+            case InputScriptActionKind.Frame:
+                _recorded = a.Recorded;
+                _framesLeft = a.Frames;
                 break;
             case InputScriptActionKind.Quit:
                 Application.Quit();

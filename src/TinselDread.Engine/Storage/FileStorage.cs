@@ -147,8 +147,8 @@ public static class FileStorage
     /// <summary>
     /// Appends <paramref name="text"/> (UTF-8) to the regular file at <paramref name="path"/>, creating it when missing.
     /// Anything else there (a directory, a symbolic link, a FIFO or device) is refused with
-    /// <see cref="InvalidDataException"/> before it is opened, so a link is never written through and a FIFO never
-    /// hangs the caller.
+    /// <see cref="InvalidDataException"/>, also when it is swapped in between the look at the path and the open, so
+    /// a link is never written through and a FIFO never hangs the caller.
     /// </summary>
     public static void AppendText(string path, string text)
     {
@@ -159,9 +159,7 @@ public static class FileStorage
         }
 
         byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
-        using Stream file = NativeFiles.Available
-            ? new FileStream(NativeFiles.OpenForAppending(path), FileAccess.Write, bufferSize: 0)
-            : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        using FileStream file = OpenForAppending(path);
         file.Write(bytes);
     }
 
@@ -193,6 +191,33 @@ public static class FileStorage
                 throw new IOException($"{path} could not be moved aside: every name tried is taken.");
             }
         }
+    }
+
+    private static FileStream OpenForAppending(string path)
+    {
+        if (NativeFiles.Available)
+        {
+            // The open refuses a link itself; what it did open must still be the regular file at the path (a FIFO
+            // with a reader or a device swapped in opens fine, and so does a link where the open cannot refuse one).
+            SafeFileHandle handle = NativeFiles.OpenForAppendingNoFollow(path, out NativeFiles.Status opened);
+            NativeFiles.Status atPath = NativeFiles.StatPath(path);
+            if (opened.Kind != FileKind.Regular || atPath.Kind != FileKind.Regular || atPath.Device != opened.Device || atPath.Inode != opened.Inode)
+            {
+                handle.Dispose();
+                throw new InvalidDataException($"{path} changed while it was being opened; nothing is appended to it.");
+            }
+
+            return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        }
+
+        var fallback = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        if (Inspect(path) != FileKind.Regular)
+        {
+            fallback.Dispose();
+            throw new InvalidDataException($"{path} changed while it was being opened; nothing is appended to it.");
+        }
+
+        return fallback;
     }
 
     private static SafeFileHandle OpenRegularFile(string path, int maxBytes, out long length)

@@ -30,6 +30,15 @@ internal static partial class NativeFiles
     private const int EEXIST = 17;
     private const int EINVAL = 22;
     private const int ENOSYS = 38;
+    private const int ELOOP = 40;
+
+    // O_NOFOLLOW differs between architectures; where it is not known here, 0, and callers' identity checks remain.
+    private static readonly int OpenNoFollow = RuntimeInformation.ProcessArchitecture switch
+    {
+        Architecture.X64 or Architecture.X86 or Architecture.RiscV64 or Architecture.LoongArch64 or Architecture.S390x => 0x20000,
+        Architecture.Arm64 or Architecture.Arm or Architecture.Ppc64le => 0x8000,
+        _ => 0,
+    };
 
     private static readonly bool Usable = OperatingSystem.IsLinux() && Probe();
 
@@ -71,16 +80,22 @@ internal static partial class NativeFiles
         }
 
         var handle = new SafeFileHandle(fd, ownsHandle: true);
+        status = StatOpened(handle, path);
+        return handle;
+    }
+
+    // The status of an open file itself (disposing the handle when it cannot be had).
+    private static Status StatOpened(SafeFileHandle handle, string path)
+    {
         Span<byte> buffer = stackalloc byte[StatxBufferBytes];
-        if (Statx(fd, "", AtEmptyPath, StatxType | StatxIno | StatxSize, ref MemoryMarshal.GetReference(buffer)) != 0)
+        if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType | StatxIno | StatxSize, ref MemoryMarshal.GetReference(buffer)) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             handle.Dispose();
             throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
 
-        status = Decode(buffer);
-        return handle;
+        return Decode(buffer);
     }
 
     /// <summary>
@@ -97,6 +112,30 @@ internal static partial class NativeFiles
         }
 
         return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// As <see cref="OpenForAppending"/>, and a symbolic link at the path is refused by the open itself
+    /// (<see cref="InvalidDataException"/>), so nothing is created or written where it points. Returns the status
+    /// of what was opened.
+    /// </summary>
+    public static SafeFileHandle OpenForAppendingNoFollow(string path, out Status status)
+    {
+        int fd = OpenWithMode(path, OpenWriteOnly | OpenCreate | OpenAppend | OpenNonBlocking | OpenCloseOnExec | OpenNoFollow, CreateMode);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == ELOOP)
+            {
+                throw new InvalidDataException($"{path} is a symbolic link, which is not followed; nothing is appended to it.");
+            }
+
+            throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}'");
+        }
+
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        status = StatOpened(handle, path);
+        return handle;
     }
 
     /// <summary>

@@ -54,13 +54,13 @@ public sealed class AutoplayBot : Behaviour
 
         if (manager!.LevelCompleted is { activeSelf: true })
         {
-            _ending.Finish(0, quitWhenDone, quitDelaySeconds);
+            _ending.Finish(0, quitWhenDone, quitDelaySeconds, manager.TimeLimit - manager.Totalime);
             return;
         }
 
         if (manager.LevelFailed is { activeSelf: true })
         {
-            _ending.Finish(1, quitWhenDone, quitDelaySeconds);
+            _ending.Finish(1, quitWhenDone, quitDelaySeconds, manager.TimeLimit - manager.Totalime);
             return;
         }
 

@@ -20,13 +20,15 @@ internal sealed class AutoplayEnding
 
     public int ExitCode => _exitCode;
 
-    public void Finish(int exitCode, bool quitWhenDone, float quitDelaySeconds)
+    /// <param name="playedSeconds">The play's own clock at the end, for the log; negative when the play has none.</param>
+    public void Finish(int exitCode, bool quitWhenDone, float quitDelaySeconds, float playedSeconds = -1f)
     {
         if (!_finished)
         {
             _finished = true;
             _exitCode = quitWhenDone ? AutoplaySaveCheck.Confirm(exitCode) : exitCode;
-            Debug.Log("Autoplay: " + _play + (exitCode == 0 ? " completed" : " failed") + " at frame " + Time.frameCount);
+            string played = playedSeconds >= 0f ? $" after {playedSeconds:F1} s of play" : "";
+            Debug.Log("Autoplay: " + _play + (exitCode == 0 ? " completed" : " failed") + " at frame " + Time.frameCount + played);
         }
 
         // The panel stays up a moment before the process ends, so a watcher sees how it went. The completion

@@ -3,6 +3,8 @@ using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Kit;
 using TinselDread.Game.Play;
+using TinselDread.Game.Play.Timed;
+using TinselDread.Game.Ui;
 using static TinselDread.Game.Content.HouseLayout;
 
 namespace TinselDread.Game.Content;
@@ -104,6 +106,7 @@ public static class GameplayScene
         manager.AnimatedCamera = shot;
 
         PlayHud hud = PlayHud.Build(manager, player);
+        BuildInstructionLine(manager);
 
         if (Autoplay)
         {
@@ -113,6 +116,34 @@ public static class GameplayScene
         }
 
         Last = new GameplayParts(manager, tree, player, whole, upper, lower, hud);
+    }
+
+    /// <summary>
+    /// The scene's instruction line, which the scares step through or show their own text on; its texts follow the
+    /// hunt level, not the timed play's stored one.
+    /// </summary>
+    private static void BuildInstructionLine(LevelManager manager)
+    {
+        Canvas canvas = UiCanvas.Create("InstructionCanvas", CanvasOrder.PlayHud);
+        Text label = canvas.Add(new UiText
+        {
+            Name = "Instruction",
+            Anchor = Anchor.TopCentre,
+            Position = new Vector2(0f, -150f),
+            Size = new Vector2(1000f, 44f),
+            FontSize = 26,
+            Color = new Color(0.95f, 0.82f, 0.55f),
+            FontStyle = FontStyle.Italic,
+            Outline = true,
+        });
+        label.gameObject.SetActive(false);
+
+        DialougeManagerGeneric lines = canvas.gameObject.AddComponent<DialougeManagerGeneric>();
+        lines.DialougeText = label;
+        lines.AutoDisable = true;
+        lines.DIsableTExtTime = 6f;
+        lines.LevelsDialouge = HuntInstructions.All(TimeLimits.Length);
+        lines.LevelSource = () => manager.LevelNumber + 1;
     }
 
     /// <summary>The services a hunt expects; the start-up scene brings them, a direct start makes them here.</summary>

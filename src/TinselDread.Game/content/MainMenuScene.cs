@@ -92,6 +92,7 @@ public static class MainMenuScene
 
         GameObject levels = BuildLevelSelection(canvas, ui, out Button[] levelButtons);
         ui.LevelSeelction = levels;
+        nativeAds.menuLevelSelection = levels;
         ui.LevelButtons = levelButtons;
 
         GameObject privacy = BuildPrivacyDialog(canvas, ui, out GameObject visit, out GameObject accept);

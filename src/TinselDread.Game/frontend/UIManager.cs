@@ -38,8 +38,8 @@ public class UIManager : Behaviour
     /// <summary>The hunt level chosen last (0 to 6); 0 before the first choice. The hunt play reads it.</summary>
     public static int SelectedLevel
     {
-        get => Run.SelectedLevel;
-        set => Run.SelectedLevel = value;
+        get => HuntSelection.Level;
+        set => HuntSelection.Level = value;
     }
 
     /// <summary>Button i starts level i.</summary>
@@ -239,7 +239,6 @@ public class UIManager : Behaviour
     private sealed class RunState
     {
         public UIManager? Instance;
-        public int SelectedLevel;
 
         // The ad services start once per run, on the first menu start.
         public bool InitializeMediation;

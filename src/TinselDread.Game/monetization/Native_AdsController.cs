@@ -1,4 +1,3 @@
-using TinselDread.Game.Frontend;
 using TinselDread.Game.Platform;
 using TinselDread.Game.Platform.Ads;
 
@@ -44,6 +43,9 @@ public class Native_AdsController : Behaviour
     private static RunState Run => GameSession.Current.Get<RunState>();
 
     public GameObject nativePanel = null!;
+
+    /// <summary>The menu's level selection, set by the menu scene: a panel shown while it is open would cover it.</summary>
+    public GameObject? menuLevelSelection;
 
     /// <summary>Where the request stands (for the scene and tests).</summary>
     public AdStatus Status => adStatus;
@@ -140,9 +142,9 @@ public class Native_AdsController : Behaviour
         {
             nativePanel.SetActive(true);
         }
-        else if (UIManager.Instance)
+        else if (menuLevelSelection is not null)
         {
-            nativePanel.SetActive(!UIManager.Instance!.LevelSeelction.activeInHierarchy);
+            nativePanel.SetActive(!menuLevelSelection.activeInHierarchy);
         }
 
         unifiedNativeAdLoaded = false;

@@ -1,4 +1,3 @@
-using TinselDread.Game.Frontend;
 using TinselDread.Game.Kit;
 
 namespace TinselDread.Game.Play;
@@ -23,7 +22,7 @@ public sealed class ChristmasTree : Behaviour
     {
         // The tree keeps what earlier completed levels put on it, never the decorations still to be earned.
         bool[] status = PersistableSO.Instance!.levelStatus!.LevelStatus;
-        for (int level = 1; level <= UIManager.SelectedLevel - 1 && level < status.Length; level++)
+        for (int level = 1; level <= HuntSelection.Level - 1 && level < status.Length; level++)
         {
             if (status[level])
             {

@@ -1,4 +1,3 @@
-using TinselDread.Game.Frontend;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Kit;
 
@@ -90,12 +89,13 @@ public sealed class LevelManager : Behaviour
         }
 
         Time.timeScale = 1f;
-        AudioListener.volume = 1f;
+        // The player's sound switch holds in the hunt as in the timed play: a muted player stays muted.
+        AudioListener.volume = SoundSetting.Volume;
         AudioManager audio = AudioManager.Instance!;
         audio.PlayBackground(audio.BG, 1f, true);
 
         CurrentTime = Totalime;
-        LevelNumber = UIManager.SelectedLevel;
+        LevelNumber = HuntSelection.Level;
 
         for (int i = 0; i < Levels.Length; i++)
         {
@@ -261,7 +261,7 @@ public sealed class LevelManager : Behaviour
     public void Resume()
     {
         Time.timeScale = 1f;
-        AudioListener.volume = 1f;
+        AudioListener.volume = SoundSetting.Volume;
         AudioListener.pause = false;
         PlayClick();
     }
@@ -425,7 +425,7 @@ public sealed class LevelManager : Behaviour
         try
         {
             PersistableSO persister = PersistableSO.Instance!;
-            persister.levelStatus!.MarkComplete(UIManager.SelectedLevel);
+            persister.levelStatus!.MarkComplete(HuntSelection.Level);
             persister.WriteData();
         }
         catch (Exception ex)
@@ -452,7 +452,7 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>The analytics line of a finished play: "LevelSelection", "Level" + the selected level, and the outcome.</summary>
     internal static void ReportFinished(string outcome) =>
-        AppMetricaEvent.ReportCustomEvent("LevelSelection", "Level" + UIManager.SelectedLevel, outcome);
+        AppMetricaEvent.ReportCustomEvent("LevelSelection", "Level" + HuntSelection.Level, outcome);
 
     private void PlaceEnemyOnFirstFloor()
     {

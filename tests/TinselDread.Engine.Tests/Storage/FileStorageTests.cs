@@ -208,4 +208,63 @@ public sealed class FileStorageTests : IDisposable
         Assert.Equal("damaged", File.ReadAllText(path));
         Assert.Single(Directory.GetFileSystemEntries(_data.Directory));
     }
+
+    public static TheoryData<FileImpostor, string> NotAppendable => new()
+    {
+        { FileImpostor.Fifo, "a FIFO, device or socket" },
+        { FileImpostor.Directory, "a directory" },
+        { FileImpostor.LinkToVictim, "a symbolic link" },
+        { FileImpostor.LinkToDevice, "a symbolic link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAppendable))]
+    public void Appending_refuses_anything_but_a_regular_file_and_never_writes_through_a_link(FileImpostor kind, string reason)
+    {
+        string path = _data.File("events.jsonl");
+        string victim = _data.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        SpecialFiles.Place(kind, path, victim, oversizedBytes: 0);
+
+        SpecialFiles.WithinSeconds(10, () =>
+        {
+            InvalidDataException refused = Assert.Throws<InvalidDataException>(() => FileStorage.AppendText(path, "line\n"));
+            Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
+        });
+        Assert.Equal("precious", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void Appending_creates_the_file_then_adds_to_its_end()
+    {
+        string path = _data.File("events.jsonl");
+        FileStorage.AppendText(path, "one\n");
+        FileStorage.AppendText(path, "two\n");
+        Assert.Equal("one\ntwo\n", File.ReadAllText(path));
+    }
+
+    // A link swapped in after the look at the path: the open itself must refuse it, and must not create the file
+    // the link points to.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_append_open_itself_refuses_a_link(bool targetExists)
+    {
+        if (!NativeFiles.Available)
+        {
+            return;
+        }
+
+        string path = _data.File("events.jsonl");
+        string victim = _data.File("victim.txt");
+        if (targetExists)
+        {
+            File.WriteAllText(victim, "precious");
+        }
+
+        File.CreateSymbolicLink(path, victim);
+
+        Assert.Throws<InvalidDataException>(() => NativeFiles.OpenForAppendingNoFollow(path, out _).Dispose());
+        Assert.Equal(targetExists ? "precious" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
+    }
 }

@@ -56,6 +56,29 @@ public sealed class TimedBarricadesTests
         Assert.Contains(Index(network, "G_LivingBackDoor"), path);
     }
 
+    public static TheoryData<int> TimedLevels => new(Enumerable.Range(1, HouseLayout.Plan.TimedLevels().Length));
+
+    [Theory]
+    [MemberData(nameof(TimedLevels))]
+    public void Every_night_keeps_a_way_from_the_start_past_each_place_to_search_to_the_exit(int number)
+    {
+        using var host = new EngineHost(0);
+        HouseLevel level = HouseLayout.Plan.TimedLevels()[number - 1];
+        GRM_AIWaypointNetwork network = HouseNetworks.Build("Net", new GameObject("Root").transform, TimedBarricades.ClosedLinks(level));
+        var stops = new List<Vector3> { HouseLayout.Plan.SpawnPosition(level.Spawn!) };
+        stops.AddRange((level.Search ?? []).Select(s => HouseLayout.FindSpot(s).Position));
+        stops.AddRange(level.Items.Select(i => HouseLayout.FindSpot(i.Spot).Position));
+        stops.Add(HouseLayout.Plan.SpawnPosition(level.Goal!));
+
+        var path = new List<int>();
+        for (int i = 1; i < stops.Count; i++)
+        {
+            int from = network.Nearest(stops[i - 1], needClearLine: false);
+            int to = network.Nearest(stops[i], needClearLine: false);
+            Assert.True(from == to || network.FindPath(from, to, path), $"night {number}: no way from {stops[i - 1]} to {stops[i]}");
+        }
+    }
+
     private static int Index(GRM_AIWaypointNetwork network, string name) =>
         Array.FindIndex(network.Waypoints, t => t.name == name);
 }

@@ -4,6 +4,7 @@ using TinselDread.Game.Frontend;
 using TinselDread.Game.Launch;
 using TinselDread.Game.Monetization;
 using TinselDread.Game.Platform.Ads;
+using TinselDread.Game.Play;
 
 namespace TinselDread.Game.Tests.Frontend;
 
@@ -52,6 +53,26 @@ public sealed class NativeAdsTests : FrontendFixture
         Host.RunFrames(5);
 
         Assert.True(_ads.nativePanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_real_menu_the_ad_shows_unless_it_arrives_over_the_open_level_selection(bool backFromALevel)
+    {
+        // Back from a finished level, the menu opens its level selection at once.
+        LevelManager.NextLevel = backFromALevel;
+        Host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
+        Host.LoadScene(MainMenuScene.Name);
+        Host.Step();
+        MainMenuParts menu = MainMenuScene.Last!;
+        Assert.Equal(backFromALevel, menu.LevelSelection.activeInHierarchy);
+
+        StepUntil(() => menu.NativeAds.Status == AdStatus.Loaded, 3f, "the native ad");
+        Host.Step();
+
+        Assert.Single(Banner.NativeLoaders.Single().Delivered);
+        Assert.Equal(!backFromALevel, menu.NativeAdPanel.activeSelf);
     }
 
     [Fact]
@@ -164,21 +185,17 @@ public sealed class NativeAdsTests : FrontendFixture
     {
         Host.RegisterScene(scene, () =>
         {
-            if (withMenu)
-            {
-                // A menu manager that has woken but whose start-up is not under test here.
-                var menu = new GameObject("UIManager");
-                menu.SetActive(false);
-                UIManager ui = menu.AddComponent<UIManager>();
-                UIManager.Instance = ui;
-                _levelSelection = new GameObject("LevelSelection");
-                _levelSelection.SetActive(selectionOpen);
-                ui.LevelSeelction = _levelSelection;
-            }
-
             var panel = new GameObject("NativeAdPanel");
             var go = new GameObject("NativeAds");
             _ads = go.AddComponent<Native_AdsController>();
+            if (withMenu)
+            {
+                // The menu's level selection, as the menu scene hands it to the panel.
+                _levelSelection = new GameObject("LevelSelection");
+                _levelSelection.SetActive(selectionOpen);
+                _ads.menuLevelSelection = _levelSelection;
+            }
+
             _ads.nativePanel = panel;
             _ads.mainImage = new GameObject("MainImage").AddComponent<RawImage>();
             _ads.adChoice = new GameObject("AdChoices").AddComponent<RawImage>();

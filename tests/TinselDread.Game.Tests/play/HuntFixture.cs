@@ -29,7 +29,7 @@ internal sealed class HuntFixture : IDisposable
     private readonly TemporaryDataPath _data;
     private readonly RecordingLogSink _log = new();
 
-    public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false, string? storedStatusJson = null)
+    public HuntFixture(int selectedLevel, int sceneLevelNumber = 0, bool[]? completed = null, bool adShownBefore = false, string? storedStatusJson = null, bool muted = false)
     {
         _data = new TemporaryDataPath();
         if (storedStatusJson is not null)
@@ -49,6 +49,11 @@ internal sealed class HuntFixture : IDisposable
             LogSinks = [_log],
         });
         LevelManager.showAdOnLoad = adShownBefore;
+        if (muted)
+        {
+            SoundSetting.Store(muted: true);
+        }
+
         Host.LoadScene("Gameplay");
         Host.Step();
     }

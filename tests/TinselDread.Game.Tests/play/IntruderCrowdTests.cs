@@ -6,10 +6,13 @@ namespace TinselDread.Game.Tests.Play;
 /// <summary>Several intruders after one player in the real house: the ones held up behind others give way, not up.</summary>
 public sealed class IntruderCrowdTests
 {
-    [Fact]
-    public void A_queue_of_intruders_in_the_hall_all_move_on_and_reach_the_player_in_the_living_room()
+    public static TheoryData<int> Seeds => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_queue_of_intruders_in_the_hall_all_move_on_and_reach_the_player_in_the_living_room(int seed)
     {
-        using var run = new HouseRun(level: 0, autoplay: false, seed: 2);
+        using var run = new HouseRun(level: 0, autoplay: false, seed);
         PlayerHealth health = run.Parts.Player.Health;
         health.maxHealth = health.health = 1e6f;
         run.Parts.Player.Controller.enabled = false;
@@ -29,21 +32,25 @@ public sealed class IntruderCrowdTests
 
         float closest = float.MaxValue;
         bool struck = false;
+        // How far each got from its place in the queue: one on its rounds may well walk a loop back to it.
+        var furthest = new float[queue.Count];
         for (int frame = 0; frame < 60 * 25; frame++)
         {
             run.Host.Step(1f / 60f);
             struck |= health.health < health.maxHealth;
-            foreach ((IntruderAI ai, _) in queue)
+            for (int i = 0; i < queue.Count; i++)
             {
-                closest = MathF.Min(closest, Vector3.Distance(ai.transform.position, run.Parts.Player.Root.transform.position));
+                Vector3 at = queue[i].Ai.transform.position;
+                closest = MathF.Min(closest, Vector3.Distance(at, run.Parts.Player.Root.transform.position));
+                furthest[i] = MathF.Max(furthest[i], Vector3.Distance(at, queue[i].Start));
             }
         }
 
         Assert.True(struck, $"nobody struck the player; closest {closest:F1} m");
-        foreach ((IntruderAI ai, Vector3 start) in queue)
+        for (int i = 0; i < queue.Count; i++)
         {
-            float moved = Vector3.Distance(ai.transform.position, start);
-            Assert.True(moved > 3f, $"{ai.name} stayed within {moved:F1} m of where it started ({ai.State})");
+            IntruderAI ai = queue[i].Ai;
+            Assert.True(furthest[i] > 3f, $"{ai.name} stayed within {furthest[i]:F1} m of where it started ({ai.State})");
         }
     }
 }

@@ -186,6 +186,22 @@ public sealed class LevelManagerTests
         Assert.Equal(left - 9.1f, f.Manager.Totalime, 1);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void The_start_and_resume_give_the_sound_the_player_chose(bool muted, float volume)
+    {
+        using var f = new HuntFixture(selectedLevel: 1, adShownBefore: true, muted: muted);
+        Assert.Equal(volume, AudioListener.volume);
+
+        f.Manager.Pause();
+        f.Manager.Resume();
+
+        Assert.Equal(volume, AudioListener.volume);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+    }
+
     [Fact]
     public void The_voice_line_first_comes_within_five_to_nine_seconds_and_shows_its_subtitle()
     {

@@ -105,7 +105,7 @@ public sealed class TimedLevelWeaponsTests
     [Fact]
     public void The_sniper_scope_narrows_the_view_and_letting_go_of_aim_gives_the_player_their_own_field_of_view_back()
     {
-        using var run = new TimedRun("LevelBased", level: 6, autoplay: false);
+        using var run = new TimedRun("LevelBased", level: 10, autoplay: false);
         Camera view = run.Parts.Player.View;
         float own = view.fieldOfView;
         Pickup(run, "Sniper").Take();

@@ -9,6 +9,12 @@ public abstract class InstructionLine : Behaviour
     public float DIsableTExtTime = 1f;
     public bool AutoDisable;
 
+    /// <summary>
+    /// The play's 1-based level, for a scene whose level is not the timed play's stored one (the hunt); unset, the
+    /// stored level is read.
+    /// </summary>
+    public Func<int>? LevelSource;
+
     protected int Index;
 
     /// <summary>The label the texts go on.</summary>
@@ -33,7 +39,7 @@ public abstract class InstructionLine : Behaviour
     /// <summary>This level's list, or null (with an error line) when the scene holds none or an empty one.</summary>
     protected string[]? CurrentList()
     {
-        int level = TimedLevel.Read(LevelCount, GetType().Name);
+        int level = LevelSource?.Invoke() ?? TimedLevel.Read(LevelCount, GetType().Name);
         string[]? list = level >= 1 && level <= LevelCount ? ListOf(level - 1) : null;
         if (list is null || list.Length == 0)
         {
