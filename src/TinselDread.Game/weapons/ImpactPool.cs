@@ -8,6 +8,12 @@ public sealed class ImpactPool
 {
     private const int Kinds = (int)ImpactKind.Untagged + 1;
 
+    /// <summary>
+    /// Blood is a spray in the air where the shot struck, not a mark on a surface: the body keeps its own wounds and
+    /// may move or fall away, so a lasting splash would hang in mid-air.
+    /// </summary>
+    public const float BloodSpraySeconds = 0.4f;
+
     private readonly List<ImpactEffect>[] _effects = new List<ImpactEffect>[Kinds];
     private readonly int[] _next = new int[Kinds];
     private readonly float _lifetime;
@@ -65,7 +71,7 @@ public sealed class ImpactPool
             }
         }
 
-        effect.lifetime = _lifetime;
+        effect.lifetime = kind == ImpactKind.Blood ? MathF.Min(_lifetime, BloodSpraySeconds) : _lifetime;
         effect.gameObject.SetActive(true);
         effect.Restart();
         return effect.gameObject;

@@ -181,6 +181,10 @@ public sealed class ShotTests
         Assert.Equal(2, rig.Holder.Count);
         Assert.Equal(2, rig.ImpactsOf(ImpactKind.Blood).Length);
         Assert.All(rig.ImpactsOf(ImpactKind.Blood), b => Assert.Null(b.transform.parent));
+
+        // A spray, gone long before surface marks: a knocked-down body must not leave it hanging where it stood.
+        rig.RunFor(ImpactPool.BloodSpraySeconds + 0.1f);
+        Assert.Empty(rig.ImpactsOf(ImpactKind.Blood));
     }
 
     [Fact]
