@@ -82,6 +82,11 @@ public static class GameplayScene
         PlayerRig player = PlayerRig.Build(PlayerSpawn, PlayerSpawnYaw);
         player.Root.AddComponent<CaughtMoment>();
 
+        // F lights the kit's torch in the hunt too: the house is dark, and the player carries it from the start.
+        Flashlight torch = player.Root.AddComponent<Flashlight>();
+        torch.hasFlashlight = true;
+        WeaponArt.FlashlightArms(torch, player.View.transform);
+
         var shot = new GameObject("AnimatedCamera");
         shot.SetActive(false);
         var shotCamera = shot.AddComponent<Camera>();
