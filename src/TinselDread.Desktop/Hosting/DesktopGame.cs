@@ -28,6 +28,8 @@ internal sealed class DesktopGame
     private bool _screenshotTaken;
     private string? _screenshotFailure;
     private Action? _renderAction;
+    private (int Width, int Height) _appliedSize;
+    private WindowMode _appliedMode;
 
     /// <param name="startScene">Loaded once the loop is ready (a window open): the launch registered it and left it to us.</param>
     public DesktopGame(DesktopOptions options, DesktopSettings settings, IReadOnlyList<InputScriptAction>? script, string startScene)
@@ -138,6 +140,8 @@ internal sealed class DesktopGame
         input.AutoCapture = true;
         Action<Scene> releaseOnLoad = _ => input.SetCursorCaptured(false);
         SceneManager.sceneLoaded += releaseOnLoad;
+        _appliedSize = (_settings.WindowWidth, _settings.WindowHeight);
+        _appliedMode = _settings.WindowMode;
         bool settingsChanged = false;
         Action onSettingsChanged = () => settingsChanged = true;
         if (Store is not null)
@@ -304,8 +308,20 @@ internal sealed class DesktopGame
 
         Raylib.SetTargetFPS(FrameCapFor(_settings));
         GameWindow.SetVsync(_settings.Vsync);
-        window.SetWindowedSize(_settings.WindowWidth, _settings.WindowHeight);
-        window.SetMode(_settings.WindowMode);
+
+        // Only what the player changed: a size or mode from the command line stays until the screen asks otherwise.
+        if ((_settings.WindowWidth, _settings.WindowHeight) != _appliedSize)
+        {
+            _appliedSize = (_settings.WindowWidth, _settings.WindowHeight);
+            window.SetWindowedSize(_settings.WindowWidth, _settings.WindowHeight);
+        }
+
+        if (_settings.WindowMode != _appliedMode)
+        {
+            _appliedMode = _settings.WindowMode;
+            window.SetMode(_settings.WindowMode);
+        }
+
         renderer.ApplySettings(_settings);
         input.ReloadBindings();
     }

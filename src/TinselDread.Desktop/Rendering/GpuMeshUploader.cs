@@ -48,6 +48,7 @@ internal static class GpuMeshUploader
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseVertexCopies(ref mesh);
         return mesh;
     }
 
@@ -76,7 +77,28 @@ internal static class GpuMeshUploader
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Colors).CopyTo(mesh.ColorsAs<byte>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseVertexCopies(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays Raylib keeps on the CPU once they are in GPU buffers: drawing reads the buffers, and
+    /// the driver holds its own copy. The indices stay, because DrawMesh looks at them to choose an indexed draw.
+    /// </summary>
+    private static unsafe void ReleaseVertexCopies(ref Raylib_cs.Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Tangents);
+        Raylib.MemFree(mesh.TexCoords2);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Tangents = null;
+        mesh.TexCoords2 = null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

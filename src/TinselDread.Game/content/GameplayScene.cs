@@ -94,6 +94,7 @@ public static class GameplayScene
         var managerObject = new GameObject("LevelManager");
         LevelManager manager = managerObject.AddComponent<LevelManager>();
         int level = UIManager.SelectedLevel;
+        HouseScares.Build(house.transform, Plan, "hunt", level, player.View);
         // The stored level number decides where the intruder starts; the scene is built for the chosen level.
         manager.LevelNumber = level;
         manager.Totalime = TimeLimits[Math.Clamp(level, 0, TimeLimits.Length - 1)];

@@ -23,7 +23,7 @@ public static class HauntedHouse
 
         for (int i = 0; i < Walls.Length; i++)
         {
-            BuildWall(b, m, Walls[i]);
+            BuildWall(b, m, Walls[i], Plan.File.Walls[i].Name);
         }
 
         Stairs(b, m);
@@ -96,7 +96,7 @@ public static class HauntedHouse
         b.Solid(new Vector3(room.MinX, y, room.MaxZ - 0.13f), new Vector3(room.MaxX, y + 0.12f, room.MaxZ), m.DarkWood, skirt, false);
     }
 
-    private static void BuildWall(HouseBuilder b, HouseMaterials m, Wall wall)
+    private static void BuildWall(HouseBuilder b, HouseMaterials m, Wall wall, string name)
     {
         float y0 = Floors.Level(wall.Floor);
         float y1 = y0 + CeilingHeight;
@@ -139,7 +139,7 @@ public static class HauntedHouse
                 Vector3 max = Point(wall, alongX, z, 0.06f, y0 + o.Top);
                 b.Solid(Vector3.Min(min, max), Vector3.Max(min, max), m.DarkWood, new Color(0.4f, 0.22f, 0.15f));
             }
-            else
+            else if (!HouseScares.HangsDoor(Plan, name, i + 1))
             {
                 DoorLeaf(b, m, wall, alongX, o, y0);
             }
@@ -448,11 +448,14 @@ public static class HauntedHouse
         sky.intensity = (float)moonlight.Intensity;
     }
 
-    /// <summary>Trigger volumes named in the file, for the scares and events that hook onto them by name.</summary>
+    /// <summary>
+    /// Trigger volumes of the file's sound scares, for the scares and events that hook onto them by name; a scare
+    /// left out as broken gets none.
+    /// </summary>
     internal static void Triggers(Transform root, HousePlan plan)
     {
-        HouseTrigger[] triggers = plan.File.Triggers ?? [];
-        if (triggers.Length == 0)
+        IReadOnlyList<HouseTrigger> triggers = plan.Scares;
+        if (triggers.Count == 0)
         {
             return;
         }
@@ -461,6 +464,11 @@ public static class HauntedHouse
         parent.transform.SetParent(root, false);
         foreach (HouseTrigger t in triggers)
         {
+            if (t.Min is null || t.Max is null)
+            {
+                continue;
+            }
+
             HouseRoom room = plan.Room(t.Room);
             Vector3 min = plan.InRoom(room, t.Min);
             Vector3 max = plan.InRoom(room, t.Max);

@@ -67,6 +67,7 @@ public static class LevelBasedScene
 
         PlayerRig player = PlayerRig.Build(Plan.SpawnPosition(current.Spawn!), Plan.SpawnYaw(current.Spawn!));
         GameObject body = player.Root;
+        HouseScares.Build(house.transform, Plan, "timed", level, player.View);
 
         // The character chosen in the menu is the one whose arms the player sees.
         FirstPersonHands.Attach(player.View, CharacterLook.ForSelected(Preferences.Instance.Itemselected));

@@ -114,6 +114,104 @@ public static class ProceduralTextures
 
     public static Texture2D Solid(string name, Color color) => Cached(name, 4, 4, (_, _) => color);
 
+    /// <summary>
+    /// A face for a full-screen scare, filling the dark: a long grey skull of a head, black sockets with a point of
+    /// light deep in each, a mouth stretched open past any living jaw with broken teeth, veins and blood run down
+    /// from the eyes. Each seed stretches and tilts it differently, so no two scares show the same face.
+    /// </summary>
+    public static Texture2D ScaryFace(int seed) => Cached("ScaryFace" + seed, 256, 256, (x, y) =>
+    {
+        // v runs up the picture, as texture rows do; the picture is stretched over a wide screen, so it is painted
+        // narrow and comes out in proportion.
+        float u = (x / 127.5f - 1f) * (16f / 9f);
+        float v = y / 127.5f - 1f;
+        float tilt = (Hash(seed, 101) - 0.5f) * 0.25f;
+        float ru = u * MathF.Cos(tilt) - v * MathF.Sin(tilt);
+        float rv = u * MathF.Sin(tilt) + v * MathF.Cos(tilt);
+        float eyeSize = 0.1f + 0.045f * Hash(seed, 103);
+        float mouthWide = 0.17f + 0.08f * Hash(seed, 107);
+        float mouthOpen = 0.3f + 0.16f * Hash(seed, 109);
+
+        // A long skull, narrowing to the jaw.
+        float jaw = rv < 0f ? 1f + rv * 0.45f : 1f;
+        float head = (ru * ru) / (0.52f * 0.52f * jaw * jaw) + ((rv - 0.02f) * (rv - 0.02f)) / (0.95f * 0.95f);
+        float grain = Noise(x * 0.05f, y * 0.05f, seed + 5);
+        Color dark = new(0.02f + 0.02f * grain, 0.015f, 0.015f);
+        if (head > 1f)
+        {
+            return dark;
+        }
+
+        float blotch = Noise(x * 0.03f, y * 0.03f, seed + 11) * 0.6f + Noise(x * 0.12f, y * 0.12f, seed + 13) * 0.4f;
+        float shade = (1f - head * head) * (0.75f + 0.35f * blotch);
+        Color skin = new(0.62f * shade, 0.64f * shade, 0.55f * shade);
+        float vein = MathF.Abs(Noise(x * 0.045f, y * 0.09f, seed + 17) - 0.5f);
+        if (vein < 0.018f)
+        {
+            skin = new Color(skin.r * 0.45f, skin.g * 0.4f, skin.b * 0.45f);
+        }
+
+        Color paint = skin;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // Sockets slanting down to the nose, larger than eyes should be.
+            float sx = ru - side * 0.2f;
+            float sy = rv - 0.25f + side * sx * 0.35f;
+            float ex = sx / eyeSize;
+            float ey = sy / (eyeSize * 1.45f);
+            float e = ex * ex + ey * ey;
+            if (e < 2.2f)
+            {
+                // A bruise round the socket, then the hole, then a pin of light at its bottom.
+                float bruise = Mathf.Clamp01((2.2f - e) / 1.2f);
+                paint = new Color(paint.r * (1f - 0.6f * bruise), paint.g * (1f - 0.7f * bruise), paint.b * (1f - 0.6f * bruise));
+            }
+
+            if (e < 1f)
+            {
+                float pupil = (ex * ex + (ey + 0.25f) * (ey + 0.25f)) * 30f;
+                return pupil < 1f ? new Color(1f, 0.85f - 0.4f * pupil, 0.6f - 0.5f * pupil) : new Color(0.01f, 0f, 0f);
+            }
+
+            // Blood run down from under each eye.
+            float streak = MathF.Abs(ru - side * (0.2f + 0.025f * MathF.Sin(rv * 9f + seed)));
+            if (rv < 0.25f - eyeSize && rv > -0.75f + 0.3f * Hash(seed + side, 113) && streak < 0.016f + 0.008f * (rv + 0.75f))
+            {
+                paint = new Color(0.35f + 0.15f * grain, 0.02f, 0.02f);
+            }
+        }
+
+        float mx = ru / mouthWide;
+        float my = (rv + 0.42f) / mouthOpen;
+        float m = mx * mx + my * my;
+        if (m < 1f)
+        {
+            // Broken teeth along the top and bottom of the mouth, pointing in.
+            float tooth = 0.32f * (1f - MathF.Abs((mx * 3.5f + 10f) % 1f * 2f - 1f)) * (0.6f + 0.4f * Hash((int)(mx * 3.5f + 10f), seed + 19));
+            float edge = MathF.Sqrt(MathF.Max(0f, 1f - mx * mx));
+            if (my > edge - tooth || my < -edge + tooth * 0.8f)
+            {
+                float stain = 0.55f + 0.25f * grain;
+                return new Color(0.8f * stain, 0.74f * stain, 0.5f * stain);
+            }
+
+            float throat = MathF.Max(0f, 1f - m);
+            return new Color(0.18f * (1f - throat), 0.01f, 0.01f);
+        }
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float nx = (ru - side * 0.035f) / 0.02f;
+            float ny = (rv + 0.02f) / 0.06f;
+            if (nx * nx + ny * ny < 1f)
+            {
+                return new Color(0.03f, 0.02f, 0.02f);
+            }
+        }
+
+        return paint;
+    });
+
     private static Texture2D Cached(string name, int width, int height, Func<int, int, Color> paint)
     {
         // Runs of the game on other threads (tests side by side) share these textures.

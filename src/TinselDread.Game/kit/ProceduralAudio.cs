@@ -369,6 +369,94 @@ public static class ProceduralAudio
         return ToClip(name, data);
     }
 
+    /// <summary>
+    /// A scream for a jumpscare: a low hit under a shrieking voice — detuned saws through an open "aah" whose pitch
+    /// leaps up and sags, torn by noise and driven hard; each seed another voice.
+    /// </summary>
+    public static AudioClip Scream(string name, int seed)
+    {
+        var noise = new NoiseSource(seed);
+        float seconds = 1.3f + 0.4f * (noise.Next() * 0.5f + 0.5f);
+        float top = 780f + 260f * (noise.Next() * 0.5f + 0.5f);
+        var data = new float[(int)(seconds * Rate)];
+        var f1 = new Resonator();
+        var f2 = new Resonator();
+        var f3 = new Resonator();
+        float p1 = 0f;
+        float p2 = 0f;
+        float p3 = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float u = t / seconds;
+            float pitch = top * (0.55f + 0.45f * Mathf.Clamp01(t / 0.07f)) * (1f - 0.3f * u * u) * (1f + 0.03f * MathF.Sin(MathF.Tau * 11f * t));
+            p1 = Wrap(p1 + pitch / Rate);
+            p2 = Wrap(p2 + pitch * 1.013f / Rate);
+            p3 = Wrap(p3 + pitch * 0.497f / Rate);
+            float saw = (2f * p1 - 1f) + (2f * p2 - 1f) * 0.8f + (2f * p3 - 1f) * 0.5f + 0.7f * noise.Next();
+            float voice = f1.Process(saw, 850f + 200f * u, 160f) + 0.8f * f2.Process(saw, 1350f, 220f) + 0.5f * f3.Process(saw, 2900f, 400f);
+            float env = Mathf.Clamp01(t / 0.015f) * (u < 0.75f ? 1f : (1f - u) / 0.25f);
+            float hit = MathF.Exp(-t / 0.18f) * MathF.Sin(MathF.Tau * (70f - 30f * t) * t);
+            data[i] = MathF.Tanh(2.5f * env * voice) * 0.8f + 0.9f * hit;
+        }
+
+        Normalize(data, 0.9f);
+        return ToClip(name, data);
+    }
+
+    /// <summary>
+    /// An old radio left on in an empty room: hiss and crackle, and under them a carol on a warbling, detuned
+    /// tone that fades in and out of the static as if the station were drifting.
+    /// </summary>
+    public static AudioClip RadioCarol(string name, int seed)
+    {
+        // "Silent night": the notes in semitones above the key, with their lengths in beats.
+        (int Note, float Beats)[] tune = [(7, 1.5f), (9, 0.5f), (7, 1f), (4, 3f), (7, 1.5f), (9, 0.5f), (7, 1f), (4, 3f), (14, 2f), (14, 1f), (11, 3f), (12, 2f), (12, 1f), (7, 3f)];
+        const float beat = 0.42f;
+        float seconds = 0f;
+        foreach ((int _, float beats) in tune)
+        {
+            seconds += beats * beat;
+        }
+
+        var noise = new NoiseSource(seed);
+        var hiss = new Resonator();
+        var data = new float[(int)((seconds + 0.6f) * Rate)];
+        float phase = 0f;
+        int at = 0;
+        float key = 233f * (1f + 0.05f * noise.Next());
+        foreach ((int note, float beats) in tune)
+        {
+            int length = (int)(beats * beat * Rate);
+            float frequency = key * MathF.Pow(2f, note / 12f);
+            for (int i = 0; i < length && at + i < data.Length; i++)
+            {
+                float t = (at + i) / (float)Rate;
+                float local = i / (float)Rate;
+                float warble = 1f + 0.012f * MathF.Sin(MathF.Tau * 0.7f * t) + 0.006f * MathF.Sin(MathF.Tau * 5.3f * t);
+                phase = Wrap(phase + frequency * warble / Rate);
+                float tone = MathF.Sin(MathF.Tau * phase) + 0.35f * MathF.Sign(MathF.Sin(MathF.Tau * phase * 2f)) * 0.3f;
+                float env = Mathf.Clamp01(local / 0.03f) * MathF.Exp(-local / (beats * beat * 0.8f));
+                float drift = 0.55f + 0.45f * MathF.Sin(MathF.Tau * t / 3.7f + seed);
+                data[at + i] += 0.45f * tone * env * drift;
+            }
+
+            at += length;
+        }
+
+        for (int i = 0; i < data.Length; i++)
+        {
+            float n = noise.Next();
+            float crackle = n > 0.995f ? 3f * noise.Next() : 0f;
+            data[i] += 0.22f * hiss.Process(n, 3200f, 2500f) * 4f + 0.05f * n + crackle * 0.2f;
+        }
+
+        Normalize(data, 0.6f);
+        return ToClip(name, data);
+    }
+
+    private static float Wrap(float phase) => phase - MathF.Floor(phase);
+
     /// <summary>A loop of <paramref name="length"/> samples from <paramref name="data"/>, whose extra samples past it fade into the start.</summary>
     private static float[] CrossfadeLoop(float[] data, int length)
     {

@@ -87,7 +87,7 @@ public sealed class HouseFileTests
         { "levels[11].search", "[\"HallBack\"]", "level timed 5 search: a level without an objective has nothing to search for" },
         { "levels[1].closed", "[]", "level hunt 1: only a timed level closes doors or names spots to search" },
         { "lights[0].flickerGroup", "\"mains\"", "light 'LivingLamp': a flicker group needs flicker: true" },
-        { "lights[2].fixture", "\"chandelier\"", "light 'HallBulb': unknown fixture 'chandelier' (bulb, lamp, standard, candles)" },
+        { "lights[3].fixture", "\"chandelier\"", "light 'HallBulb': unknown fixture 'chandelier' (bulb, lamp, standard, candles)" },
         { "pieces[10].look", "\"larder\"", "piece 'Fridge': unknown look 'larder' (drawers, cupboards, wardrobe, chest, fridge)" },
         { "pieces[4].look", "\"drawers\"", "piece 'CoffeeTable': only a box has a look" },
         { "triggers[0]", "{ \"name\": \"Cold spot\", \"room\": \"Attic\", \"kind\": \"scare\", \"min\": [1, 0, 1], \"max\": [2, 2, 2] }", "trigger 'Cold spot': unknown room 'Attic'" },
@@ -119,6 +119,46 @@ public sealed class HouseFileTests
         var e = Assert.Throws<HouseFileException>(() => HousePlan.Read(File, broken));
 
         Assert.Equal(File + ": " + expected, e.Message);
+    }
+
+    // A scare that does not add up costs only itself: the house loads, the scare is left out and says why.
+    public static TheoryData<string, string, string> ScareBreakages => new()
+    {
+        { "triggers[0].kind", "\"seance\"", "trigger 'HallApparition': unknown kind 'seance' (scare, apparition, door, character, lights, face, lunge, radio, rocking, turning, camera)" },
+        { "triggers[0].figures", "[\"clown\"]", "trigger 'HallApparition': unknown figure 'clown' (child, tall, bride)" },
+        { "triggers[0].places", "[]", "trigger 'HallApparition': an apparition needs places" },
+        { "triggers[0].places", "[[9, 0, 1]]", "trigger 'HallApparition': (9, 1) lies outside room 'Hall'" },
+        { "triggers[0].lock", "30", "trigger 'HallApparition': lock 30 s would hold the player too long (at most 5)" },
+        { "triggers[3].opening", "5", "trigger 'MasterDoor': wall 'BedroomsLanding' has no inner door 5" },
+        { "triggers[3].wall", "\"GroundFront\"", "trigger 'MasterDoor': wall 'GroundFront' has no inner door 1" },
+        { "triggers[6].lights", "[\"Chandelier\"]", "trigger 'KitchenLights': unknown light 'Chandelier'" },
+        { "triggers[14].kind", "\"face\"", "trigger 'LivingRocker': a face needs its box (min, max)" },
+        { "triggers[11].at", "null", "trigger 'LivingLunge': missing field 'at'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScareBreakages))]
+    public void A_broken_scare_is_left_out_with_its_reason_and_the_house_still_loads(string path, string json, string expected)
+    {
+        string broken = Change(HouseDataReader.Embedded(File), path, json);
+
+        HousePlan plan = HousePlan.Read(File, broken);
+
+        string fault = Assert.Single(plan.ScareFaults);
+        Assert.Equal(File + ": " + expected + "; the scare is left out", fault);
+        string name = expected.Split('\'')[1];
+        Assert.Null(plan.Scare(name));
+        Assert.Equal(plan.File.Triggers!.Length - 1, plan.Scares.Count);
+    }
+
+    [Fact]
+    public void A_level_naming_a_scare_the_file_lacks_plays_without_it()
+    {
+        string broken = Change(HouseDataReader.Embedded(File), "levels[1].triggers[0]", "\"Poltergeist\"");
+
+        HousePlan plan = HousePlan.Read(File, broken);
+
+        Assert.Equal(File + ": level hunt 1: unknown trigger 'Poltergeist'; the level plays without it", Assert.Single(plan.ScareFaults));
     }
 
     [Fact]

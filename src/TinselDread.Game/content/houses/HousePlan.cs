@@ -21,6 +21,10 @@ public sealed class HousePlan
 
     private static readonly string[] PieceKinds = ["box", "table", "bookcase", "sofa", "bed", "chairs", "group"];
     private static readonly string[] Fixtures = ["bulb", "lamp", "standard", "candles"];
+    private static readonly string[] ScareKinds = ["scare", "apparition", "door", "character", "lights", "face", "lunge", "radio", "rocking", "turning", "camera"];
+
+    /// <summary>The figures a scare can show.</summary>
+    public static readonly string[] ScareFigures = ["child", "tall", "bride"];
     private static readonly string[] BoxLooks = ["drawers", "cupboards", "wardrobe", "chest", "fridge"];
 
     private readonly Dictionary<string, HouseRoom> _rooms = new(StringComparer.Ordinal);
@@ -29,6 +33,8 @@ public sealed class HousePlan
     private readonly Dictionary<string, HouseItemSpot> _spots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HouseSpawn> _spawns = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _floors = new(StringComparer.Ordinal);
+    private readonly List<HouseTrigger> _scares = new();
+    private readonly List<string> _scareFaults = new();
 
     public HousePlan(string fileName, HouseFile file)
     {
@@ -45,6 +51,26 @@ public sealed class HousePlan
     }
 
     public string FileName { get; }
+
+    /// <summary>The scares of the file that are sound; a broken one is left out, its fault in <see cref="ScareFaults"/>.</summary>
+    public IReadOnlyList<HouseTrigger> Scares => _scares;
+
+    /// <summary>One line per scare left out: the file, the entry and what is wrong with it.</summary>
+    public IReadOnlyList<string> ScareFaults => _scareFaults;
+
+    /// <summary>The sound scare named <paramref name="name"/>, or null.</summary>
+    public HouseTrigger? Scare(string name)
+    {
+        foreach (HouseTrigger t in _scares)
+        {
+            if (t.Name == name)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
 
     public HouseFile File { get; }
 
@@ -488,13 +514,33 @@ public sealed class HousePlan
         }
 
         var triggers = new HashSet<string>(StringComparer.Ordinal);
+        var lightNames = new HashSet<string>(StringComparer.Ordinal);
+        foreach (HouseLight light in f.Lights)
+        {
+            lightNames.Add(light.Name);
+        }
+
         foreach (HouseTrigger t in f.Triggers ?? [])
         {
             string entry = Named("trigger", t.Name);
             Unique(triggers, entry, t.Name);
             Named(entry + " kind", t.Kind);
             HouseRoom room = RoomName(entry, t.Room);
-            Box(entry, room, t.Min, t.Max);
+            if (t.Min is not null || t.Max is not null)
+            {
+                Box(entry, room, Needs(entry, "min", t.Min), Needs(entry, "max", t.Max));
+            }
+
+            // A scare that does not add up is left out with its reason; the house and the other scares still play.
+            try
+            {
+                ScareFields(entry, room, t, lightNames);
+                _scares.Add(t);
+            }
+            catch (HouseFileException e)
+            {
+                _scareFaults.Add(e.Message + "; the scare is left out");
+            }
         }
 
         Levels();
@@ -568,6 +614,15 @@ public sealed class HousePlan
             if (!seen.Add((level.Mode, level.Number)))
             {
                 throw Fault(entry, "duplicate level");
+            }
+
+            // A level naming a scare the file lacks plays without it, saying so.
+            foreach (string scare in level.Triggers ?? [])
+            {
+                if (Array.FindIndex(File.Triggers ?? [], t => t.Name == scare) < 0)
+                {
+                    _scareFaults.Add(Fault(entry, "unknown trigger '" + scare + "'").Message + "; the level plays without it");
+                }
             }
 
             if (level.Mode == "timed")
@@ -717,6 +772,96 @@ public sealed class HousePlan
         if (!_spawns.ContainsKey(name))
         {
             throw Fault(entry, field + ": unknown spawn '" + name + "'");
+        }
+    }
+
+    private void ScareFields(string entry, HouseRoom room, HouseTrigger t, HashSet<string> lights)
+    {
+        if (Array.IndexOf(ScareKinds, t.Kind) < 0)
+        {
+            throw Fault(entry, "unknown kind '" + t.Kind + "' (" + string.Join(", ", ScareKinds) + ")");
+        }
+
+        bool stands = t.Kind is "rocking" or "turning" or "camera";
+        if (!stands && t.Min is null)
+        {
+            throw Fault(entry, "a " + t.Kind + " needs its box (min, max)");
+        }
+
+        if (t.Kind is "lunge" or "radio" or "rocking" or "turning" or "camera" or "character")
+        {
+            double[] at = Needs(entry, "at", t.At);
+            Vector(entry, "at", at, 3);
+            InsideRoom(entry, room, at[0], at[2]);
+        }
+
+        Finite(entry, "yaw", t.Yaw);
+        NonNegative(entry, "lock", t.Lock);
+        NonNegative(entry, "shake", t.Shake);
+        Positive(entry, "for", t.For);
+        if (t.Lock > 5)
+        {
+            throw Fault(entry, "lock " + N(t.Lock) + " s would hold the player too long (at most 5)");
+        }
+
+        foreach (string figure in t.Figures ?? [])
+        {
+            if (Array.IndexOf(ScareFigures, figure) < 0)
+            {
+                throw Fault(entry, "unknown figure '" + figure + "' (" + string.Join(", ", ScareFigures) + ")");
+            }
+        }
+
+        if (t.Kind is "apparition" or "lunge" && (t.Figures is null || t.Figures.Length == 0))
+        {
+            throw Fault(entry, "a " + t.Kind + " needs figures");
+        }
+
+        if (t.Kind == "apparition")
+        {
+            double[][] places = Needs(entry, "places", t.Places);
+            if (places.Length == 0)
+            {
+                throw Fault(entry, "an apparition needs places");
+            }
+
+            foreach (double[] place in places)
+            {
+                Vector(entry, "places", place, 3);
+                InsideRoom(entry, room, place[0], place[2]);
+            }
+        }
+
+        if (t.Kind is "lights" or "character")
+        {
+            string[] names = t.Kind == "lights" ? Needs(entry, "lights", t.Lights) : t.Lights ?? [];
+            if (t.Kind == "lights" && names.Length == 0)
+            {
+                throw Fault(entry, "needs lights to put out");
+            }
+
+            foreach (string light in names)
+            {
+                if (!lights.Contains(light))
+                {
+                    throw Fault(entry, "unknown light '" + light + "'");
+                }
+            }
+
+            if (t.Cycles is < 0 or > 50)
+            {
+                throw Fault(entry, "cycles must be 0 to 50, not " + t.Cycles);
+            }
+        }
+
+        if (t.Kind == "door")
+        {
+            string wallName = Needs(entry, "wall", t.Wall);
+            HouseWall? wall = Array.Find(File.Walls, w => w.Name == wallName) ?? throw Fault(entry, "unknown wall '" + wallName + "'");
+            if (t.Opening < 1 || t.Opening > wall.Openings.Length || wall.Openings[t.Opening - 1].Kind != "door" || wall.Openings[t.Opening - 1].Shut)
+            {
+                throw Fault(entry, "wall '" + wallName + "' has no inner door " + t.Opening);
+            }
         }
     }
 
