@@ -13,7 +13,11 @@ namespace TinselDread.Bench;
 /// <summary>
 /// One steady-state headless frame of a timed level with the automatic rifle drawn and its trigger held, firing
 /// ten rounds a second into a plastered wall a couple of metres away: shots, recoil, sway, muzzle flash, the
-/// pooled impacts and the gun's HUD. Target: 0 B a frame once the impact pool is full.
+/// pooled impacts and the gun's HUD. The rifle keeps its own 30-round magazine: like a player, the loop lets go of
+/// the trigger when it is empty, presses reload, and holds the trigger again once reloaded, and a box tops the
+/// spare rounds back up after each reload, so every ammunition text has been seen during the warm-up.
+/// Target: 0 B a firing frame once the impact pool is full (each reload's own coroutine is a handful of bytes
+/// spread over the magazine's frames).
 /// </summary>
 [MemoryDiagnoser]
 public class AutomaticFireBenchmark
@@ -21,6 +25,9 @@ public class AutomaticFireBenchmark
     private EngineHost _host = null!;
     private string _data = "";
     private GRM_FireWeapon _rifle = null!;
+    private ScriptedInputSource _input = null!;
+    private int _spare;
+    private bool _reloadAsked;
 
     [GlobalSetup]
     public void Setup()
@@ -36,25 +43,39 @@ public class AutomaticFireBenchmark
         parts.Player.Health.maxHealth = parts.Player.Health.health = float.MaxValue;
         parts.Intruder.gameObject.SetActive(false);
 
-        // The rifle of level 4, found, with a magazine that never runs dry.
+        // The rifle of level 4, found, as it lies there.
         WeaponRig rig = parts.Weapons!;
         _rifle = rig.Gun("Rifle");
-        _rifle.bulletsPerMag = int.MaxValue / 2;
         parts.LevelLayouts[3].transform.Find("PickupRifle")!.GetComponent<PickupItem>()!.Take();
         FaceAWall(parts.Player);
 
-        var input = new ScriptedInputSource();
-        Input.AddSource(input);
-        input.TapButton(GameInputs.FiregunSwitch);
+        _input = new ScriptedInputSource();
+        Input.AddSource(_input);
+        _input.TapButton(GameInputs.FiregunSwitch);
         _host.RunFor(2f);
-        int loaded = _rifle.BulletsLeft;
-        input.HoldButton(GameInputs.WeaponShoot);
-
-        // Long enough for every pooled impact to have been used and the instruction line to have gone.
-        _host.RunFor(20f);
-        if (_rifle.BulletsLeft > loaded - 100)
+        _spare = _rifle.magazines;
+        if (_rifle.BulletsLeft != _rifle.bulletsPerMag || _spare <= 0)
         {
-            throw new InvalidOperationException("The rifle is not firing: " + _rifle.BulletsLeft + " rounds left of " + loaded);
+            throw new InvalidOperationException("The rifle is not drawn loaded: " + _rifle.BulletsLeft + " / " + _spare);
+        }
+
+        _input.HoldButton(GameInputs.WeaponShoot);
+
+        // Long enough for every pooled impact to have been used, several reloads and the instruction line to have gone.
+        int reloads = 0;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            bool wasEmpty = _rifle.BulletsLeft == 0;
+            FiringFrame();
+            if (wasEmpty && _rifle.BulletsLeft == _rifle.bulletsPerMag)
+            {
+                reloads++;
+            }
+        }
+
+        if (reloads < 3)
+        {
+            throw new InvalidOperationException("The rifle is not firing and reloading: " + reloads + " reloads");
         }
     }
 
@@ -93,5 +114,27 @@ public class AutomaticFireBenchmark
     }
 
     [Benchmark]
-    public void FiringFrame() => _host.Step(1f / 60f);
+    public void FiringFrame()
+    {
+        if (_rifle.BulletsLeft == 0)
+        {
+            if (!_reloadAsked)
+            {
+                _input.HoldButton(GameInputs.WeaponShoot, held: false);
+                _input.TapButton(GameInputs.WeaponReload);
+                _reloadAsked = true;
+            }
+        }
+        else if (_reloadAsked)
+        {
+            _input.HoldButton(GameInputs.WeaponShoot);
+            _reloadAsked = false;
+        }
+
+        _host.Step(1f / 60f);
+        if (_rifle.magazines < _spare)
+        {
+            _rifle.AddMagazines(_spare - _rifle.magazines);
+        }
+    }
 }

@@ -236,6 +236,9 @@ public sealed partial class GRM_FireWeapon : Behaviour
         bursting = false;
         playing = false;
         isFiring = false;
+
+        // Another gun may have written the shared ammunition label since this one last did.
+        _shownBullets = _shownMagazines = int.MinValue;
         if (mainCamera is not null && !aiming)
         {
             camFOV = RestingFieldOfViewOf(mainCamera);

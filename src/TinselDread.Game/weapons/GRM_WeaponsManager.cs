@@ -42,6 +42,8 @@ public sealed class GRM_WeaponsManager : Behaviour
     /// <summary>Every gun and melee weapon the player can find, by object name; <see cref="Equip"/> picks from them.</summary>
     public GameObject[] arsenal = [];
 
+    private readonly List<GameObject> _foundGuns = new();
+
     private PlayerInteractionState? _state;
     private Flashlight? _flashlight;
     private FirstPersonController? _controller;
@@ -181,7 +183,9 @@ public sealed class GRM_WeaponsManager : Behaviour
         }
         else if (usingGun)
         {
-            StartCoroutine(PutdownGun(false, false));
+            // With more than one gun found the key steps through them in the order found, then puts the last away.
+            GameObject? next = NextFoundGun();
+            StartCoroutine(next is null ? PutAwayLastGun() : SwapGun(next));
         }
         else if (usingFlashlight && _flashlight is not null)
         {
@@ -194,6 +198,40 @@ public sealed class GRM_WeaponsManager : Behaviour
         else
         {
             DrawGun();
+        }
+    }
+
+    /// <summary>The guns found so far, in the order they were found; the gun key steps through them.</summary>
+    public IReadOnlyList<GameObject> FoundGuns => _foundGuns;
+
+    // The found gun after the one in hand; none after the last.
+    private GameObject? NextFoundGun()
+    {
+        int at = currentGun is null ? -1 : _foundGuns.IndexOf(currentGun);
+        GameObject? next = at + 1 < _foundGuns.Count ? _foundGuns[at + 1] : null;
+        return ReferenceEquals(next, currentGun) ? null : next;
+    }
+
+    private IEnumerator SwapGun(GameObject next)
+    {
+        GameObject? old = currentGun;
+        yield return PutdownGun(false, false);
+
+        // Something else may have been equipped during the put-down; that choice stands.
+        if (ReferenceEquals(currentGun, old))
+        {
+            currentGun = next;
+            DrawGun();
+        }
+    }
+
+    private IEnumerator PutAwayLastGun()
+    {
+        GameObject? old = currentGun;
+        yield return PutdownGun(false, false);
+        if (_foundGuns.Count > 1 && ReferenceEquals(currentGun, old))
+        {
+            currentGun = _foundGuns[0];
         }
     }
 
@@ -323,6 +361,10 @@ public sealed class GRM_WeaponsManager : Behaviour
             }
 
             SetWeapon(item);
+            if (!_foundGuns.Contains(item))
+            {
+                _foundGuns.Add(item);
+            }
         }
         else if (item.GetComponent<MeleeWeapon>() is not null)
         {
