@@ -2,6 +2,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using TinselDread.Desktop.Settings;
 using TinselDread.Game.Content;
 using TinselDread.Game.Launch;
+using TinselDread.Game.StandIns.Ads;
 
 namespace TinselDread.Desktop.Soak;
 
@@ -20,6 +21,9 @@ internal sealed class MonkeySoak
     /// <summary>Frames of monkey play after each load of the scene-cycling phase.</summary>
     public const int FramesPerCycledScene = 30;
 
+    /// <summary>How long a cycled load may wait on an ad card before its memory sample is given up.</summary>
+    public const int MaxCardWaitFrames = 900;
+
     private readonly LaunchOptions _launch;
     private readonly List<string> _sceneNames = new();
     private readonly string _startScene;
@@ -32,6 +36,7 @@ internal sealed class MonkeySoak
     private int _loads;
     private int _pendingLoads;
     private string? _lastLoaded;
+    private bool _sampleDue;
     private SoakReport _report = null!;
 
     /// <param name="launch">The run the soak plays, started again each time the game quits.</param>
@@ -118,7 +123,7 @@ internal sealed class MonkeySoak
 
             _report.CycledLoads++;
             AfterLoads();
-            for (int i = 0; i < FramesPerCycledScene && _report.Escaped is null; i++)
+            for (int i = 0; (i < FramesPerCycledScene || (_sampleDue && i < FramesPerCycledScene + MaxCardWaitFrames)) && _report.Escaped is null; i++)
             {
                 if (!Step(dt))
                 {
@@ -176,28 +181,49 @@ internal sealed class MonkeySoak
 
     private void AfterLoads()
     {
-        if (_pendingLoads == 0)
+        if (_pendingLoads > 0)
+        {
+            _pendingLoads = 0;
+            // The early sample waits until every scene has been built once: what a scene's first load caches (its
+            // meshes, textures, sounds) is kept on purpose and is not growth.
+            if (_report.EarlyScene is null && _loads >= EarlyLoads && _sceneNames.All(_loadsByScene.ContainsKey))
+            {
+                _report.EarlyScene = _lastLoaded;
+                _report.EarlyAt = _loads;
+            }
+
+            _sampleDue = _lastLoaded == _report.EarlyScene;
+        }
+
+        if (!_sampleDue)
         {
             return;
         }
 
-        _pendingLoads = 0;
-        if (_report.EarlyScene is null && _loads >= EarlyLoads)
+        // An ad card over the scene is the game's, not a leak: the sample waits until the card is gone, and closes
+        // it once it can be closed, as a player would. Samples with and without a card are not comparable.
+        AdOverlay? card = AdOverlay.Top;
+        if (card is not null)
         {
-            _report.EarlyScene = _lastLoaded;
-            _report.EarlyAt = _loads;
-            _report.EarlyObjects = _host!.LiveObjectCount;
-            _report.EarlyNames = CountNames();
-        }
+            if (card.CanClose)
+            {
+                card.PressClose();
+            }
 
-        if (_lastLoaded != _report.EarlyScene)
-        {
             return;
         }
+
+        _sampleDue = false;
 
         // A few samples each time, keeping the lowest: a short-lived object somewhere is not a leak.
         if (_report.EarlySamples.Count < SoakReport.MemorySamples)
         {
+            if (_report.EarlySamples.Count == 0)
+            {
+                _report.EarlyObjects = _host!.LiveObjectCount;
+                _report.EarlyNames = CountNames();
+            }
+
             _report.EarlySamples.Add(GC.GetTotalMemory(forceFullCollection: true));
         }
         else if (_loads >= LateLoads && _report.LateSamples.Count < SoakReport.MemorySamples)

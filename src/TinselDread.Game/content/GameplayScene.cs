@@ -134,7 +134,9 @@ public static class GameplayScene
         {
             Name = "Instruction",
             Anchor = Anchor.TopCentre,
-            Position = new Vector2(0f, -150f),
+
+            // Between the action prompt and the red subtitle, clear of the hunt's own dialogue box at the top.
+            Position = new Vector2(0f, -462f),
             Size = new Vector2(1000f, 44f),
             FontSize = 26,
             Color = new Color(0.95f, 0.82f, 0.55f),
