@@ -82,6 +82,11 @@ public static class GameplayScene
         PlayerRig player = PlayerRig.Build(PlayerSpawn, PlayerSpawnYaw);
         player.Root.AddComponent<CaughtMoment>();
 
+        // F lights the kit's torch in the hunt too: the house is dark, and the player carries it from the start.
+        Flashlight torch = player.Root.AddComponent<Flashlight>();
+        torch.hasFlashlight = true;
+        WeaponArt.FlashlightArms(torch, player.View.transform);
+
         var shot = new GameObject("AnimatedCamera");
         shot.SetActive(false);
         var shotCamera = shot.AddComponent<Camera>();
@@ -129,7 +134,9 @@ public static class GameplayScene
         {
             Name = "Instruction",
             Anchor = Anchor.TopCentre,
-            Position = new Vector2(0f, -150f),
+
+            // Between the action prompt and the red subtitle, clear of the hunt's own dialogue box at the top.
+            Position = new Vector2(0f, -462f),
             Size = new Vector2(1000f, 44f),
             FontSize = 26,
             Color = new Color(0.95f, 0.82f, 0.55f),

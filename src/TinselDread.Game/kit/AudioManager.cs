@@ -88,6 +88,9 @@ public sealed class AudioManager : Behaviour
         Effect ??= gameObject.AddComponent<AudioSource>();
         Background.playOnAwake = false;
         Effect.playOnAwake = false;
+
+        // The background channel is the music the player's music volume turns down.
+        Background.group = AudioGroup.Music;
         BG ??= ProceduralAudio.Drone();
         MainMenu ??= ProceduralAudio.MusicBox();
         Click ??= ProceduralAudio.Click();

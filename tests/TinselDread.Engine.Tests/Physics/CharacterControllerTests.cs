@@ -223,4 +223,52 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(cc.transform.position.Z < 1.5f, $"went to {cc.transform.position.Z}");
         Assert.Equal(CollisionFlags.Sides, cc.collisionFlags);
     }
+
+    // Hosts run side by side on their own threads (the test classes do): what one controller may touch must never
+    // be shared with another host's controller.
+    [Fact]
+    public async Task Controllers_in_hosts_on_parallel_threads_move_as_they_do_alone()
+    {
+        Vector3 alone = await Task.Factory.StartNew(() => CrowdedWalk(), TaskCreationOptions.LongRunning);
+
+        Task<Vector3>[] side = new Task<Vector3>[6];
+        for (int i = 0; i < side.Length; i++)
+        {
+            side[i] = Task.Factory.StartNew(() => CrowdedWalk(), TaskCreationOptions.LongRunning);
+        }
+
+        Vector3[] together = await Task.WhenAll(side);
+        Assert.All(together, p => Assert.Equal(alone, p));
+    }
+
+    // A walk through a room full of pillars on a host of this thread's own: where the controller ends up.
+    private static Vector3 CrowdedWalk()
+    {
+        using var host = new EngineHost();
+        CharacterController cc = null!;
+        host.LoadFixture(() =>
+        {
+            PhysicsScene.Floor();
+            for (int x = -6; x <= 6; x += 2)
+            {
+                for (int z = 1; z <= 13; z += 2)
+                {
+                    PhysicsScene.Box("Pillar", new Vector3(x + 0.3f * (z % 3), 1f, z), new Vector3(0.6f, 2f, 0.6f));
+                }
+            }
+
+            cc = PhysicsScene.Controller(new Vector3(0.1f, 0f, -1f));
+        });
+
+        float fall = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            host.Step(Dt);
+            fall = cc.isGrounded ? -1f : fall - 9.81f * Dt;
+            float turn = MathF.Sin(i * 0.05f) * 2f;
+            cc.Move(new Vector3(turn, fall, 3f) * Dt);
+        }
+
+        return cc.transform.position;
+    }
 }

@@ -63,6 +63,28 @@ public sealed class HouseKitTests
     }
 
     [Fact]
+    public void F_lights_the_torch_in_the_hunt_and_puts_it_away_again()
+    {
+        using var run = new HouseRun(level: 1, autoplay: false, seed: 0);
+        var keys = new ScriptedInputSource();
+        Input.AddSource(keys);
+        run.Host.Step();
+        Flashlight torch = run.Parts.Player.Root.GetComponent<Flashlight>()!;
+        Assert.False(torch.beam!.isActiveAndEnabled);
+
+        // Once drawn (the arms' draw takes a moment; F in the middle of it waits for nothing), F again puts it away.
+        keys.TapButton(TinselDread.Game.Platform.Controls.GameInputs.Flashlight);
+        run.Host.RunFor(0.5f);
+        Assert.True(torch.usingFlashlight);
+        Assert.True(torch.beam.enabled && torch.beam.isActiveAndEnabled, "the beam is not lit");
+
+        keys.TapButton(TinselDread.Game.Platform.Controls.GameInputs.Flashlight);
+        run.Host.RunFor(torch.putdownSeconds + 0.2f);
+        Assert.False(torch.usingFlashlight);
+        Assert.False(torch.beam.isActiveAndEnabled);
+    }
+
+    [Fact]
     public void A_switched_off_controller_holds_the_player_still_and_switching_it_on_lets_them_walk()
     {
         using var run = new HouseRun(level: 1, autoplay: false, seed: 0);
