@@ -15,6 +15,9 @@ public sealed class InteractionRay : Behaviour
     public Transform? view;
     public float reach = 2.3f;
 
+    /// <summary>How far beside the cross-hair a thing may be and still be taken: a near miss is forgiven.</summary>
+    public float aimRadius = 0.12f;
+
     /// <summary>The item under the crosshair this frame, if any.</summary>
     public PickupItem? Target { get; private set; }
 
@@ -66,7 +69,17 @@ public sealed class InteractionRay : Behaviour
             return;
         }
 
-        if (!Physics.Raycast(view.position, view.forward, out RaycastHit hit, reach, KitLayers.InteractMask, QueryTriggerInteraction.Collide))
+        bool aimed = Physics.Raycast(view.position, view.forward, out RaycastHit hit, reach, KitLayers.InteractMask, QueryTriggerInteraction.Collide);
+        if ((!aimed || !CanBeUsed(hit.collider)) && aimRadius > 0f
+            && Physics.SphereCast(view.position, aimRadius, view.forward, out RaycastHit near, reach, KitLayers.InteractMask, QueryTriggerInteraction.Collide)
+            && CanBeUsed(near.collider))
+        {
+            // The sphere touches what is nearest along the line first, so a thing behind a wall is never reached.
+            hit = near;
+            aimed = true;
+        }
+
+        if (!aimed)
         {
             return;
         }
@@ -106,6 +119,10 @@ public sealed class InteractionRay : Behaviour
             }
         }
     }
+
+    private static bool CanBeUsed(Collider c) =>
+        (c.GetComponent<PickupItem>() is { } item && item.isActiveAndEnabled)
+        || (c.GetComponent<GRM_InteractObject>() is { } usable && usable.isActiveAndEnabled);
 
     /// <summary>Uses <paramref name="usable"/> as the player's "E" would (the bot calls it too).</summary>
     public void Use(GRM_InteractObject usable)

@@ -114,6 +114,36 @@ public sealed class InteractionKitTests : IDisposable
         Assert.Equal(kind != InventoryItemKind.Ammunition, _inventory.Has(kind));
     }
 
+    public static TheoryData<float, bool, bool> NearMisses => new()
+    {
+        // sideways offset of a 0.1 m thing from the line of sight, a wall across the line before it, targeted
+        { 0f, false, true },
+        { 0.15f, false, true },
+        { 0.4f, false, false },
+        { 0.15f, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearMisses))]
+    public void The_prompt_forgives_a_near_miss_but_never_reaches_through_a_wall(float offset, bool wall, bool targeted)
+    {
+        Start(t =>
+        {
+            t.AddComponent<PickupItem>();
+            t.GetComponent<BoxCollider>()!.size = new Vector3(0.1f, 0.1f, 0.1f);
+            t.transform.position = new Vector3(offset, 1.6f, 1.5f);
+            if (wall)
+            {
+                var w = new GameObject("Wall");
+                w.transform.position = new Vector3(0f, 1.6f, 1.0f);
+                w.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 0.1f);
+            }
+        });
+        _host.Step();
+
+        Assert.Equal(targeted, _ray.Target is not null);
+    }
+
     [Fact]
     public void A_telephone_answers_PlaySound_and_counts_as_telephone_and_radio_found()
     {
