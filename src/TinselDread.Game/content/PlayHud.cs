@@ -4,6 +4,7 @@ using TinselDread.Game.Platform.Controls;
 using TinselDread.Game.Platform.Settings;
 using TinselDread.Game.Play;
 using TinselDread.Game.Ui;
+using static TinselDread.Game.Content.HudText;
 
 namespace TinselDread.Game.Content;
 
@@ -46,7 +47,6 @@ public sealed class PlayHud : Behaviour
 
     private static readonly Color Blood = new(0.85f, 0.12f, 0.1f);
     private static readonly Color PanelColour = new(0.03f, 0.02f, 0.03f, 0.86f);
-    private static readonly Color TextColour = new(0.95f, 0.9f, 0.82f);
     private static readonly Vector2 PanelButtonSize = new(300f, 64f);
 
     public static PlayHud Build(LevelManager manager, PlayerRig player)
@@ -293,28 +293,6 @@ public sealed class PlayHud : Behaviour
 
         return texts;
     }
-
-    // Labels change only when their line does, so a steady frame writes nothing.
-    private static void Show(Text label, string? line, ref string? shown)
-    {
-        if (!ReferenceEquals(line, shown))
-        {
-            shown = line;
-            label.text = line ?? "";
-        }
-    }
-
-    /// <summary>A line of the play screen's text: warm, outlined, centred.</summary>
-    private static UiText Line(string name, Anchor anchor, Vector2 position, Vector2 size, int fontSize) => new()
-    {
-        Name = name,
-        Anchor = anchor,
-        Position = position,
-        Size = size,
-        FontSize = fontSize,
-        Color = TextColour,
-        Outline = true,
-    };
 
     /// <summary>A dimmed screen named <paramref name="name"/> with a titled box, inactive until the play opens it; returns the box.</summary>
     private static Image Panel(Canvas canvas, string name, string title, Color titleColour)

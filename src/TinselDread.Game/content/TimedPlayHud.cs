@@ -5,6 +5,7 @@ using TinselDread.Game.Platform.Controls;
 using TinselDread.Game.Play.Timed;
 using TinselDread.Game.Ui;
 using TinselDread.Game.Weapons;
+using static TinselDread.Game.Content.HudText;
 
 namespace TinselDread.Game.Content;
 
@@ -35,7 +36,6 @@ public sealed class TimedPlayHud : Behaviour
     private static readonly Color Blood = new(0.85f, 0.12f, 0.1f);
     private static readonly Color Toxic = new(0.35f, 0.9f, 0.45f);
     private static readonly Color PanelColour = new(0.03f, 0.02f, 0.03f, 0.88f);
-    private static readonly Color TextColour = new(0.95f, 0.9f, 0.82f);
     private static readonly Vector2 PanelButtonSize = new(320f, 62f);
 
     /// <summary>The longest time the clock has a ready-made text for; longer times show as this.</summary>
@@ -49,7 +49,7 @@ public sealed class TimedPlayHud : Behaviour
         TimedPlayHud hud = root.AddComponent<TimedPlayHud>();
         hud.handler = handler;
         hud.player = player;
-        hud._clockTexts = ClockTexts();
+        hud._clockTexts = PlayHud.ClockTexts(ClockSeconds);
 
         hud.hurt = canvas.Add(new UiImage { Name = "HurtFlash", Anchor = Anchor.Fill, Color = new Color(0.5f, 0f, 0f, 0f), RaycastTarget = false });
         Image play = canvas.Add(new UiImage { Name = "GamePlayPanel", Anchor = Anchor.Fill, Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });
@@ -255,38 +255,6 @@ public sealed class TimedPlayHud : Behaviour
             go.SetActive(active);
         }
     }
-
-    // "m:ss" for every second the clock can show, made once so the running clock allocates nothing.
-    private static string[] ClockTexts()
-    {
-        var texts = new string[ClockSeconds];
-        for (int s = 0; s < texts.Length; s++)
-        {
-            texts[s] = (s / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        return texts;
-    }
-
-    private static void Show(Text label, string? line, ref string? shown)
-    {
-        if (!ReferenceEquals(line, shown))
-        {
-            shown = line;
-            label.text = line ?? "";
-        }
-    }
-
-    private static UiText Line(string name, Anchor anchor, Vector2 position, Vector2 size, int fontSize) => new()
-    {
-        Name = name,
-        Anchor = anchor,
-        Position = position,
-        Size = size,
-        FontSize = fontSize,
-        Color = TextColour,
-        Outline = true,
-    };
 
     private static Image Panel(Canvas canvas, string name, string title, Color titleColour)
     {
